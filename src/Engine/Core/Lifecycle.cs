@@ -1,0 +1,270 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the components' life-cycle calls: creation and enable when an object becomes active in a live scene,
+/// start before the first update, the per-frame passes, disable and destroy.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _rt;
+    private readonly List<Component?> _updatable = new();
+    private readonly Dictionary<Component, int> _slot = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<(object Target, double At)> _delayedDestroy = new();
+    private int _holes;
+
+    public Lifecycle(Runtime rt) => _rt = rt;
+
+    public int UpdatableCount => _updatable.Count - _holes;
+
+    // ---- activation ----------------------------------------------------------------------------
+
+    /// <summary>Brings the object's subtree in line with its active-in-hierarchy state.</summary>
+    public void Refresh(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        bool now = obj.ActiveInHierarchy;
+        if (now != obj.LifecycleActive)
+        {
+            obj.LifecycleActive = now;
+            if (now)
+            {
+                var comps = obj.Components.ToArray();
+                foreach (var c in comps)
+                {
+                    if (!obj.ActiveInHierarchy) break; // a callback turned the object off again
+                    if (c.Owner == obj) Activate(c);
+                }
+            }
+            else
+            {
+                foreach (var c in obj.Components.ToArray())
+                    if (c.LcEnabled) Disable(c);
+            }
+        }
+        if (obj.IsDestroyed) return;
+        var children = obj.Transform.Children.ToArray();
+        foreach (var child in children)
+            if (child.Parent == obj.Transform) Refresh(child.Owner);
+    }
+
+    public void OnHierarchyChanged(SceneObject obj, bool wasActive) => Refresh(obj);
+
+    /// <summary>A component on an object that is active: create it if needed, enable it if it is enabled.</summary>
+    public void Activate(Component c)
+    {
+        if (c.LcDestroyed) return;
+        if (!c.LcCreated)
+        {
+            c.LcCreated = true;
+            Call(c, static x => x.OnCreate());
+            if (c.LcDestroyed || !c.Owner.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.LcEnabled) Enable(c);
+    }
+
+    /// <summary>The component's enabled flag changed.</summary>
+    public void RefreshComponent(Component c)
+    {
+        if (c.LcDestroyed || !c.Owner.LifecycleActive) return;
+        if (c.Enabled && !c.LcEnabled) Activate(c);
+        else if (!c.Enabled && c.LcEnabled) Disable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.LcEnabled = true;
+        if (c.WantsUpdate || c.WantsLateUpdate)
+        {
+            _slot[c] = _updatable.Count;
+            _updatable.Add(c);
+        }
+        if (!c.LcStarted && !c.LcQueued)
+        {
+            c.LcQueued = true;
+            _startQueue.Add(c);
+        }
+        Call(c, static x => x.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        c.LcEnabled = false;
+        if (_slot.Remove(c, out var i))
+        {
+            _updatable[i] = null;
+            _holes++;
+        }
+        Call(c, static x => x.OnDisable());
+    }
+
+    // ---- frame passes --------------------------------------------------------------------------
+
+    public void RunStarts()
+    {
+        for (int guard = 0; _startQueue.Count > 0 && guard < 64; guard++)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            foreach (var c in _startBatch)
+            {
+                c.LcQueued = false;
+                if (c.LcStarted || c.LcDestroyed) continue;
+                if (!c.LcEnabled) continue; // starts when it is next enabled
+                c.LcStarted = true;
+                Call(c, static x => x.OnStart());
+            }
+        }
+    }
+
+    public void RunUpdates()
+    {
+        Compact();
+        int n = _updatable.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _updatable[i];
+            if (c == null || !c.LcStarted || !c.LcEnabled || !c.WantsUpdate) continue;
+            Call(c, static x => x.OnUpdate());
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        int n = _updatable.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _updatable[i];
+            if (c == null || !c.LcStarted || !c.LcEnabled || !c.WantsLateUpdate) continue;
+            Call(c, static x => x.OnLateUpdate());
+        }
+    }
+
+    private void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _updatable.Count; r++)
+        {
+            var c = _updatable[r];
+            if (c == null) continue;
+            _updatable[w] = c;
+            _slot[c] = w;
+            w++;
+        }
+        _updatable.RemoveRange(w, _updatable.Count - w);
+        _holes = 0;
+    }
+
+    /// <summary>Sends an app event (pause, focus, quit) to every enabled component.</summary>
+    public void Broadcast(Action<Component> call)
+    {
+        foreach (var obj in _rt.Scenes.AllLiveObjects().ToArray())
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var c in obj.Components.ToArray())
+                if (c.LcEnabled) Call(c, call);
+        }
+    }
+
+    // ---- destruction ---------------------------------------------------------------------------
+
+    public void ScheduleDestroy(object target, float delay)
+    {
+        if (delay > 0f) _delayedDestroy.Add((target, _rt.Time.TimeAsDouble + delay));
+        else
+        {
+            if (target is SceneObject o) o.DestroyPending = true;
+            _destroyQueue.Add(target);
+        }
+    }
+
+    public void RunDelayedDestroys()
+    {
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _delayedDestroy[i];
+            if (_rt.Time.TimeAsDouble + 1e-6 < at) continue;
+            _delayedDestroy.RemoveAt(i);
+            ScheduleDestroy(target, 0f);
+        }
+    }
+
+    public void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var t in batch)
+            {
+                if (t is SceneObject o) DestroyNow(o);
+                else if (t is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Disable the whole subtree first (parents first), then tell every created component.
+        if (obj.LifecycleActive)
+        {
+            obj.SetActiveForDestroy();
+            Refresh(obj);
+        }
+        var all = new List<SceneObject>();
+        Collect(obj, all);
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.LcDestroyed) continue;
+                bool wasCreated = c.LcCreated;
+                c.LcDestroyed = true;
+                _rt.Routines.StopAll(c);
+                _rt.Invokes.Cancel(c, null);
+                if (wasCreated) Call(c, static x => x.OnDestroy());
+            }
+            o.IsDestroyed = true;
+        }
+        if (obj.Transform.Parent != null) obj.Transform.DetachFromParentForDestroy();
+        else obj.DetachRoot();
+        foreach (var o in all) o.ClearSceneForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.LcDestroyed) return;
+        if (c.LcEnabled) Disable(c);
+        bool wasCreated = c.LcCreated;
+        c.LcDestroyed = true;
+        _rt.Routines.StopAll(c);
+        _rt.Invokes.Cancel(c, null);
+        if (wasCreated) Call(c, static x => x.OnDestroy());
+        c.Owner.RemoveComponentInternal(c);
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> list)
+    {
+        list.Add(o);
+        foreach (var child in o.Transform.Children) Collect(child.Owner, list);
+    }
+
+    // ---- calling user code ---------------------------------------------------------------------
+
+    public void Call(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e) when (!_rt.ThrowOnComponentError)
+        {
+            Log.Error($"{c}: {e}");
+        }
+    }
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Engine.Hosting;
+global using Engine.Routines;
