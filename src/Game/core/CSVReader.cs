@@ -39,10 +39,16 @@ public static class CSVReader
     public static readonly IReadOnlyList<string> ResourceExtensions = new[] { ".csv", ".txt" };
 
     /// <summary>
-    /// Folder the default loader reads resources from. Defaults to "data" next to the game's
-    /// binaries; the game (or a test) can point it elsewhere.
+    /// Folder the default loader reads resources from. Defaults to the game's data folder;
+    /// a test can point it elsewhere.
     /// </summary>
-    public static string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "data");
+    public static string DataFolder
+    {
+        get => _dataFolder ?? Engine.DataFolder.DataRoot;
+        set => _dataFolder = value;
+    }
+
+    private static string? _dataFolder;
 
     /// <summary>
     /// Turns a resource name into its whole text, or null when there is no such resource.
