@@ -13,6 +13,8 @@ public sealed class Trigger2DSystem : IFrameSystem
     private readonly List<(Collider2D C, WorldShape2D Shape, Rect Bounds)> _shapes = new();
     private readonly List<Pair> _now = new();
     private readonly HashSet<Pair> _nowSet = new();
+    private readonly List<Pair> _ended = new();
+    private Pair[] _batch = [];
     private int _nextId = 1;
 
     /// <summary>Runs after layout (which runs in the same phase at the default order).</summary>
@@ -60,7 +62,7 @@ public sealed class Trigger2DSystem : IFrameSystem
             var s = c.GetWorldShape();
             _shapes.Add((c, s, s.Bounds));
         }
-        _shapes.Sort((a, b) => a.Bounds.X.CompareTo(b.Bounds.X));
+        _shapes.Sort(ByLeft);
 
         _now.Clear();
         _nowSet.Clear();
@@ -80,17 +82,26 @@ public sealed class Trigger2DSystem : IFrameSystem
                 _nowSet.Add(p);
             }
         }
-        _now.Sort((x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
+        _now.Sort(ById);
 
         // Endings first, then beginnings and continuations, each in a fixed order.
-        foreach (var p in _contacts.Keys.Where(p => !_nowSet.Contains(p)).OrderBy(p => p.A.Id).ThenBy(p => p.B.Id).ToArray())
+        _ended.Clear();
+        foreach (var p in _contacts.Keys)
+            if (!_nowSet.Contains(p)) _ended.Add(p);
+        if (_ended.Count > 0)
         {
-            if (!_contacts.Remove(p)) continue;
-            Exit(p);
+            _ended.Sort(ById);
+            foreach (var p in _ended.ToArray())
+                if (_contacts.Remove(p)) Exit(p);
         }
-        foreach (var p in _now.ToArray())
+        if (_batch.Length < _now.Count) _batch = new Pair[_now.Count * 2];
+        int n = _now.Count;
+        _now.CopyTo(_batch);
+        for (int i = 0; i < n; i++)
         {
-            if (p.A.Id == 0 || p.B.Id == 0) continue; // disabled by an earlier handler this pass
+            var (a, b) = (_batch[i].A, _batch[i].B);
+            if (a.Id == 0 || b.Id == 0) continue; // disabled by an earlier handler this pass
+            var p = Pair.Of(a, b); // ids are new if a handler switched a shape off and on again
             if (_contacts.ContainsKey(p))
             {
                 Send<ITriggerStay2D>(p.A, p.B, static (h, o) => h.OnTriggerStay2D(o));
@@ -104,6 +115,9 @@ public sealed class Trigger2DSystem : IFrameSystem
             }
         }
     }
+
+    private static readonly Comparison<(Collider2D C, WorldShape2D Shape, Rect Bounds)> ByLeft = (a, b) => a.Bounds.X.CompareTo(b.Bounds.X);
+    private static readonly Comparison<Pair> ById = (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
 
     private static void Exit(Pair p)
     {
