@@ -149,26 +149,34 @@ public sealed class Animator : Component
         else ApplyPose();
     }
 
+    /// <summary>
+    /// Fires, in time order, every event whose moment lies in [before, after) of the state's normalised time:
+    /// once per loop for a looping state, once in all for one that does not loop.
+    /// </summary>
     private void FireEvents(AnimatorState state, double before, double after, int epoch)
     {
         if (state.Events.Count == 0 || after <= before) return;
-        foreach (var e in state.Events)
+        List<(double At, int Index)>? due = null;
+        for (int i = 0; i < state.Events.Count; i++)
         {
-            int times = Occurrences(e.Time, after, state.Loop) - Occurrences(e.Time, before, state.Loop);
-            for (int i = 0; i < Math.Min(times, 64); i++)
+            double t = state.Events[i].Time;
+            // Frame windows meet exactly (this frame's end is the next one's start), so nothing fires twice.
+            long first = state.Loop ? Math.Max(0L, (long)Math.Floor(before - t)) : 0L;
+            long last = state.Loop ? (long)Math.Ceiling(after - t) : 0L;
+            for (long k = first; k <= last && k - first < 64; k++)
             {
-                Fire(state, e);
-                if (_play.Epoch != epoch || !LcEnabled || IsDestroyed) return;
+                double at = k + t;
+                if (at < before || at >= after) continue;
+                (due ??= new()).Add((at, i));
             }
         }
-    }
-
-    /// <summary>How many times an event at <paramref name="t"/> lies in [0, x): once per loop when looping.</summary>
-    private static int Occurrences(float t, double x, bool loop)
-    {
-        if (x <= t) return 0;
-        if (!loop) return 1;
-        return (int)Math.Min(int.MaxValue / 2, Math.Ceiling(x - t - 1e-9));
+        if (due == null) return;
+        due.Sort((x, y) => x.At != y.At ? x.At.CompareTo(y.At) : x.Index.CompareTo(y.Index));
+        foreach (var (_, index) in due)
+        {
+            Fire(state, state.Events[index]);
+            if (_play.Epoch != epoch || !LcEnabled || IsDestroyed) return; // it played another state or was stopped
+        }
     }
 
     private AnimatorTransition? FindTransition(AnimatorState state)

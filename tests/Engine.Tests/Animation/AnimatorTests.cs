@@ -189,6 +189,36 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_spanning_several_loops_fires_their_events_in_time_order()
+    {
+        var calls = new List<string>();
+        var table = new AnimatorTable().State("a", s => s.Lasting(0.1f).Looping()
+            .OnTime(0.7f, () => calls.Add("late"))
+            .OnTime(0.2f, () => calls.Add("early")));
+        Make(table);
+        _rt.Frame(0.25f); // 2.5 loops
+        Assert.Equal(new[] { "early", "late", "early", "late", "early" }, calls);
+    }
+
+    [Fact]
+    public void An_event_that_plays_another_state_ends_the_old_states_events_for_that_frame()
+    {
+        var calls = new List<string>();
+        var table = new AnimatorTable()
+            .State("a", s => s.Lasting(0.1f).Looping()
+                .OnTime(0.5f, an => { calls.Add("a.half"); an.Play("b"); })
+                .OnTime(0.9f, () => calls.Add("a.late")))
+            .State("b", s => s.Lasting(1f).Looping().OnTime(0f, () => calls.Add("b.start")));
+        var (_, anim, entered) = Make(table);
+        _rt.Frame(0.5f); // spans five loops of "a": only the first half-way event runs
+        Assert.Equal(new[] { "a.half" }, calls);
+        Assert.Equal("b", anim.CurrentStateName);
+        _rt.Frame();
+        Assert.Equal(new[] { "a.half", "b.start" }, calls);
+        Assert.Equal(new[] { "a", "b" }, entered);
+    }
+
+    [Fact]
     public void An_event_with_no_receiver_is_reported_not_thrown()
     {
         var (_, _, _) = Make(new AnimatorTable().State("a", s => s.Lasting(0.1f).OnTime(0.5f, "Missing")));
