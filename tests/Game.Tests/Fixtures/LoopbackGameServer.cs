@@ -49,6 +49,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     private readonly WebApplication _app;
     private readonly CancellationTokenSource _stopping = new();
     private readonly ConcurrentDictionary<string, Misbehaviour> _misbehaviour = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (int Status, string Body)> _fixed = new(StringComparer.Ordinal);
 
     private LoopbackGameServer(WebApplication app, string baseUrl)
     {
@@ -104,6 +105,19 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     /// <summary>Makes <paramref name="path"/> (such as "/api/user") misbehave; <see cref="Misbehaviour.None"/> restores it.</summary>
     public void Misbehave(string path, Misbehaviour how) => _misbehaviour[path] = how;
 
+    /// <summary>Makes <paramref name="path"/> answer every request with this status and body; null body restores it.</summary>
+    public void AnswerWith(string path, int status, string? body)
+    {
+        if (body == null)
+        {
+            _fixed.TryRemove(path, out _);
+        }
+        else
+        {
+            _fixed[path] = (status, body);
+        }
+    }
+
     /// <summary>The requests received on <paramref name="path"/>.</summary>
     public ReceivedRequest[] RequestsTo(string path) => Requests.Where(r => r.Path == path).ToArray();
 
@@ -124,6 +138,12 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
             ctx.Response.StatusCode = 200;
             ctx.Response.Headers.Date = date.ToUniversalTime().ToString("R");
             await ctx.Response.WriteAsync("ok").ConfigureAwait(false);
+            return;
+        }
+
+        if (_fixed.TryGetValue(path, out var answer))
+        {
+            await Answer(ctx, answer.Status, answer.Body).ConfigureAwait(false);
             return;
         }
 
