@@ -49,7 +49,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     private readonly WebApplication _app;
     private readonly CancellationTokenSource _stopping = new();
     private readonly ConcurrentDictionary<string, Misbehaviour> _misbehaviour = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, (int Status, string Body)> _fixed = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (int Status, string Body, string? Location)> _fixed = new(StringComparer.Ordinal);
 
     private LoopbackGameServer(WebApplication app, string baseUrl)
     {
@@ -105,8 +105,11 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     /// <summary>Makes <paramref name="path"/> (such as "/api/user") misbehave; <see cref="Misbehaviour.None"/> restores it.</summary>
     public void Misbehave(string path, Misbehaviour how) => _misbehaviour[path] = how;
 
-    /// <summary>Makes <paramref name="path"/> answer every request with this status and body; null body restores it.</summary>
-    public void AnswerWith(string path, int status, string? body)
+    /// <summary>
+    /// Makes <paramref name="path"/> answer every request with this status and body (and a "Location" header when
+    /// given); a null body restores it.
+    /// </summary>
+    public void AnswerWith(string path, int status, string? body, string? location = null)
     {
         if (body == null)
         {
@@ -114,7 +117,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
         }
         else
         {
-            _fixed[path] = (status, body);
+            _fixed[path] = (status, body, location);
         }
     }
 
@@ -143,6 +146,10 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
 
         if (_fixed.TryGetValue(path, out var answer))
         {
+            if (answer.Location != null)
+            {
+                ctx.Response.Headers.Location = answer.Location;
+            }
             await Answer(ctx, answer.Status, answer.Body).ConfigureAwait(false);
             return;
         }
