@@ -250,7 +250,9 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     {
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
-        return ctx.Response.WriteAsync(body);
+        var bytes = Encoding.UTF8.GetBytes(body);
+        ctx.Response.ContentLength = bytes.Length;
+        return ctx.Response.Body.WriteAsync(bytes, 0, bytes.Length);
     }
 
     public async ValueTask DisposeAsync()

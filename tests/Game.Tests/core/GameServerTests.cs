@@ -47,6 +47,7 @@ public sealed class GameServerTests : NetworkTestBase
         { "an object that is no record", RequestResult.DataProcessingError },
         { "null", RequestResult.DataProcessingError },
         { "a member of the wrong kind", RequestResult.DataProcessingError },
+        { "an answer too large to be a record", RequestResult.DataProcessingError },
         { "no answer until the time-out", RequestResult.ConnectionError },
         { "plain HTTP to another host", RequestResult.ConnectionError },
     };
@@ -62,6 +63,7 @@ public sealed class GameServerTests : NetworkTestBase
             case "an object that is no record": Server.AnswerWith(GameServer.UserPath, 200, "{\"message\":\"created\"}"); break;
             case "null": Server.AnswerWith(GameServer.UserPath, 200, "null"); break;
             case "a member of the wrong kind": Server.AnswerWith(GameServer.UserPath, 200, "{\"uuid\":\"u\",\"money\":\"lots\"}"); break;
+            case "an answer too large to be a record": Server.AnswerWith(GameServer.UserPath, 200, "{\"uuid\":\"" + new string('x', WebRequests.MaxBodyBytes) + "\"}"); break;
             case "no answer until the time-out": Server.Misbehave(GameServer.UserPath, Misbehaviour.Hang); break;
             case "plain HTTP to another host": GameSettings.Override(GameSettings.TestServerUrlKey, "http://192.168.0.10:3000"); break;
         }
