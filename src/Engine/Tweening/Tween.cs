@@ -282,10 +282,16 @@ public abstract class Tween
             Completed = false;
             Position = 0;
             ApplyRound(0, 0f, muted);
-            return;
         }
-        GoTo(0, muted);
+        else
+        {
+            GoTo(0, muted);
+        }
+        if (!Root.Killed) OnRewound();
     }
+
+    /// <summary>After a rewind the tween is back before its start (a sequence fires its time-0 callbacks again).</summary>
+    internal virtual void OnRewound() { }
 
     private float RoundProgress(double to, int round)
     {
