@@ -109,7 +109,7 @@ public abstract class Tween
         if (_busy) { _pendingRestart = true; return; }
         if (Started) Rewind(muted: true);
         Completed = false;
-        _startFired = false;
+        ResetStarts();
         _delayDone = false;
         _delayElapsed = 0;
         Playing = true;
@@ -289,6 +289,9 @@ public abstract class Tween
         }
         if (!Root.Killed) OnRewound();
     }
+
+    /// <summary>Lets OnStart fire again (a restart plays the tween, and a sequence's tweens, as new).</summary>
+    internal virtual void ResetStarts() => _startFired = false;
 
     /// <summary>After a rewind the tween is back before its start (a sequence fires its time-0 callbacks again).</summary>
     internal virtual void OnRewound() { }
