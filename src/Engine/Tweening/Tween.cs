@@ -377,7 +377,7 @@ public abstract class Tween
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
         new(getter, setter, to, duration, ColorOps.Instance);
 
-    /// <summary>Whole-number tween; intermediate values are rounded to the nearest whole number.</summary>
+    /// <summary>Whole-number tween; steps are rounded to the nearest whole number (halves away from zero).</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int to, float duration) =>
         new(getter, setter, to, duration, IntOps.Instance);
 

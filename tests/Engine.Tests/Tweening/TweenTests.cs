@@ -301,7 +301,7 @@ public class TweenTests : IDisposable
         Tween.To(() => coins, v => coins = v, 9_000_000_000_000_000_001L, 1f).WithEase(Ease.Linear);
         Tween.To(() => hearts, v => hearts = v, 0, 1f).WithEase(Ease.Linear);
         _rt.Step(0.25f, 0.05f);
-        Assert.Equal(8, hearts); // 7.5 rounds to the even 8
+        Assert.Equal(8, hearts); // 7.5 rounded
         _rt.Step(1f);
         Assert.Equal(9_000_000_000_000_000_001L, coins);
         Assert.Equal(0, hearts);
