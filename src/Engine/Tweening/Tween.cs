@@ -147,7 +147,8 @@ public abstract class Tween
         {
             _busy = false;
         }
-        if (Completed && AutoKill) Kill();
+        RunPending(); // a callback may have asked for a restart or a kill meanwhile
+        if (!Killed && Completed && AutoKill) Die();
     }
 
     /// <summary>Stops the tween for good. With <paramref name="complete"/> it first jumps to the end (OnComplete once).</summary>

@@ -262,6 +262,12 @@ public class TweenTests : IDisposable
         Assert.Equal(1, completes);
         Assert.False(a.IsActive);
 
+        // Kept after completion, killed from its own OnComplete during an explicit Complete().
+        var kept = Tween.Value(0, 1, 5, _ => { }).WithAutoKill(false);
+        kept.OnComplete(() => kept.Kill());
+        kept.Complete();
+        Assert.False(kept.IsActive);
+
         var b = new Box();
         int rounds = 0;
         Tweener<float>? bt = null;
