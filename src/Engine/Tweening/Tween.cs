@@ -405,6 +405,10 @@ public abstract class Tween
     public static Tweener<float> Wait(float seconds) =>
         new Tweener<float>(null, static _ => { }, 1f, seconds, FloatOps.Instance).WithStart(0f);
 
+    /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> (scaled time unless <paramref name="unscaled"/>).</summary>
+    public static Tweener<float> DelayedCall(float seconds, Action callback, bool unscaled = false) =>
+        Wait(seconds).WithUnscaledTime(unscaled).OnComplete(callback);
+
     // ---- global control ----------------------------------------------------------------------
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>

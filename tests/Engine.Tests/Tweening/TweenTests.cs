@@ -128,6 +128,14 @@ public class TweenTests : IDisposable
         Time.TimeScale = 2f;
         _rt.Step(0.25f);
         Assert.Equal(5f, _box.Value, 3);
+
+        // Delayed calls follow the same rule.
+        int scaledCalls = 0, realCalls = 0;
+        Time.TimeScale = 0f;
+        Tween.DelayedCall(0.5f, () => scaledCalls++);
+        Tween.DelayedCall(0.5f, () => realCalls++, unscaled: true);
+        _rt.Step(1f);
+        Assert.Equal((0, 1), (scaledCalls, realCalls));
     }
 
     [Fact]
@@ -185,9 +193,21 @@ public class TweenTests : IDisposable
         other.Play();
         _rt.Step(0.5f);
         Assert.Equal(0.5f, other.Elapsed, 2);
+        Tween.PauseTarget("other");
+        _rt.Step(0.2f);
+        Assert.Equal(0.5f, other.Elapsed, 2);
+        Tween.PlayTarget("other");
+
+        // A sequence given a target is killed with it, completing its timeline when asked.
+        var seqDone = 0;
+        Tween.Sequence().Append(Quiet()).WithTarget(rt).OnComplete(() => seqDone++);
+        Assert.Equal(1, Tween.KillTarget(rt, complete: true));
+        Assert.Equal(1, seqDone);
         Assert.Equal(1, Tween.KillAll());
         Assert.Equal(0, Tween.PlayingCount);
     }
+
+    private static Tweener<float> Quiet() => Tween.Value(0, 1, 1, _ => { });
 
     [Fact]
     public void Relative_and_from_modes_resolve_their_ends()
