@@ -57,6 +57,15 @@ public abstract class Tween
         TweenSystem.Current.Register(this);
     }
 
+    /// <summary>Refuses a missing setter or target before the tween is registered (a broken tween must never run).</summary>
+    private protected static float Checked(object? required, string name, float duration)
+    {
+        if (required == null) throw new ArgumentNullException(name);
+        return duration;
+    }
+
+    private static Func<T> Getter<T>(Func<T> getter) => getter ?? throw new ArgumentNullException(nameof(getter));
+
     // ---- public state ------------------------------------------------------------------------
 
     /// <summary>Length of one round in seconds (without delay and loops).</summary>
@@ -367,23 +376,23 @@ public abstract class Tween
 
     /// <summary>Animates a value from its current value (read when the tween starts) to <paramref name="to"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float to, float duration) =>
-        new(getter, setter, to, duration, FloatOps.Instance);
+        new(Getter(getter), setter, to, duration, FloatOps.Instance);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
-        new(getter, setter, to, duration, Vector2Ops.Instance);
+        new(Getter(getter), setter, to, duration, Vector2Ops.Instance);
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
-        new(getter, setter, to, duration, Vector3Ops.Instance);
+        new(Getter(getter), setter, to, duration, Vector3Ops.Instance);
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
-        new(getter, setter, to, duration, ColorOps.Instance);
+        new(Getter(getter), setter, to, duration, ColorOps.Instance);
 
     /// <summary>Whole-number tween; steps are rounded to the nearest whole number (halves away from zero).</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int to, float duration) =>
-        new(getter, setter, to, duration, IntOps.Instance);
+        new(Getter(getter), setter, to, duration, IntOps.Instance);
 
     public static Tweener<long> To(Func<long> getter, Action<long> setter, long to, float duration) =>
-        new(getter, setter, to, duration, LongOps.Instance);
+        new(Getter(getter), setter, to, duration, LongOps.Instance);
 
     /// <summary>Runs a value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onUpdate"/>.</summary>
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onUpdate) =>
