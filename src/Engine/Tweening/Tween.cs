@@ -17,6 +17,14 @@ public enum LoopType
 /// plays its rounds, calls its callbacks, and is removed when it completes (unless auto-kill is off) or is killed.
 /// A tween whose target (scene object, component or transform) is destroyed dies quietly: no further value is set
 /// and it never completes. Tweens placed in a sequence belong to it and are driven only by it.
+/// <code>
+/// popup.ScaleTo(1f, 0.3f).WithEase(Ease.OutBack).OnComplete(() => back.SetActive(true));
+/// Tween.Sequence()
+///     .OnStart(() => gate = false)
+///     .Append(portrait.AnchoredMoveXTo(width, 0.3f).Relative().WithEase(Ease.OutExpo))
+///     .Join(line.TypeText(text, 0.3f))
+///     .OnComplete(() => gate = true);
+/// </code>
 /// </summary>
 public abstract class Tween
 {
