@@ -171,7 +171,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (!IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
-        _pointerStart = ViewLocal(e.Position);
+        _pointerStart = ViewLocal(e.PressPosition); // the content follows the finger from where it touched
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }

@@ -151,7 +151,12 @@ public sealed class UIRenderSystem : IFrameSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not IUIDrawable d || !comps[i].Enabled) continue;
-            if (mask is { ShowMaskGraphic: false } && comps[i] is Graphic) continue;
+            if (comps[i] is Graphic)
+            {
+                if (mask is { ShowMaskGraphic: false }) continue;
+                // a graphic wholly outside the clip (a list row scrolled away) is not sent
+                if (_clips.Count > 0 && t is RectTransform grt && !WindowBounds(grt, matrix).Overlaps(_clips[^1])) continue;
+            }
             d.Draw(_ctx);
         }
 

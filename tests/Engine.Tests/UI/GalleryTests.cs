@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using Engine.Hosting;
 using Engine.UI;
 
