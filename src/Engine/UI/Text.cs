@@ -59,15 +59,22 @@ public sealed class Text : Graphic, ITextTarget
         }
     }
 
+    private readonly TextLayout _measure = new();
+    private (string Text, float Size, bool Bold, bool Rich, float Spacing, float Width, ITextMeasurer M) _prefWKey, _prefHKey;
+    private float _prefW, _prefH;
+
     /// <summary>Width of the text on one line per paragraph (no wrapping).</summary>
     public float PreferredWidth
     {
         get
         {
             Parse();
-            var l = new TextLayout();
-            l.Build(_text, _spans, FontSize, Measurer, LineSpacing, float.PositiveInfinity, float.PositiveInfinity);
-            return l.Width;
+            var key = (_text, FontSize, Bold, SupportRichText, LineSpacing, 0f, Measurer);
+            if (key == _prefWKey && ReferenceEquals(_measure.BuiltFor, this)) return _prefW;
+            _measure.BuiltFor = this;
+            _measure.Build(_text, _spans, FontSize, key.Measurer, LineSpacing, float.PositiveInfinity, float.PositiveInfinity);
+            _prefWKey = key;
+            return _prefW = _measure.Width;
         }
     }
 
@@ -77,10 +84,13 @@ public sealed class Text : Graphic, ITextTarget
         get
         {
             Parse();
-            var l = new TextLayout();
             float w = HorizontalOverflow == HorizontalWrapMode.Wrap ? (RectTransform?.Size.X ?? float.PositiveInfinity) : float.PositiveInfinity;
-            l.Build(_text, _spans, FontSize, Measurer, LineSpacing, w, float.PositiveInfinity);
-            return l.Height;
+            var key = (_text, FontSize, Bold, SupportRichText, LineSpacing, w, Measurer);
+            if (key == _prefHKey && ReferenceEquals(_measure.BuiltFor, this)) return _prefH;
+            _measure.BuiltFor = this;
+            _measure.Build(_text, _spans, FontSize, key.Measurer, LineSpacing, w, float.PositiveInfinity);
+            _prefHKey = key;
+            return _prefH = _measure.Height;
         }
     }
 
@@ -104,7 +114,8 @@ public sealed class Text : Graphic, ITextTarget
         var size = RectTransform?.Size ?? Vector2.Zero;
         var key = new LayoutKey(_text, FontSize, Bold, SupportRichText, size.X, size.Y, LineSpacing, HorizontalOverflow, VerticalOverflow,
             ResizeTextForBestFit, ResizeTextMinSize, Measurer);
-        if (_layoutValid && key == _key) return;
+        if (_layoutValid && key == _key && ReferenceEquals(_layout.BuiltFor, this)) return;
+        _layout.BuiltFor = this;
         _key = key;
         _layoutValid = true;
         float maxW = HorizontalOverflow == HorizontalWrapMode.Wrap ? size.X : float.PositiveInfinity;

@@ -33,6 +33,7 @@ public static class UIFactory
         var o = new SceneObject(name, parent, rect: true);
         var c = o.AddComponent<Canvas>();
         c.SortOrder = sortOrder;
+        c.Refresh(); // sized at once, so a scene builder can read sizes before the first frame
         return c;
     }
 

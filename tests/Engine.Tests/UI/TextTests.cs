@@ -169,3 +169,30 @@ public class TextLayoutTests : IDisposable
         Assert.Equal("바뀐 글", _rt.DrawnTextOf(t.Owner));
     }
 }
+
+public class TextCopyTests : UiFixture
+{
+    [Fact]
+    public void Copies_of_a_text_lay_out_their_own_lines()
+    {
+        var template = SceneObject.CreateTemplate("row");
+        template.RectTransform!.SizeDelta = new Vector2(800, 200);
+        var label = template.AddComponent<Text>();
+        label.Value = "원본";
+        label.FontSize = 60;
+        Assert.Single(label.Layout.Lines); // the template has laid out once already
+
+        var a = SceneObject.Instantiate(template, Canvas.Transform);
+        var b = SceneObject.Instantiate(template, Canvas.Transform);
+        b.RectTransform!.AnchoredPosition = new Vector2(0, -400);
+        var same = SceneObject.Instantiate(template, Canvas.Transform);
+        same.RectTransform!.AnchoredPosition = new Vector2(0, 400);
+        a.GetComponent<Text>()!.Value = "첫째 줄";
+        b.GetComponent<Text>()!.Value = "둘째 줄";
+        Rt.Frame();
+        Assert.Equal("첫째 줄", Rt.DrawnTextOf(a));
+        Assert.Equal("둘째 줄", Rt.DrawnTextOf(b));
+        Assert.Equal("원본", Rt.DrawnTextOf(same));
+        Assert.Equal("원본", string.Concat(label.Layout.Lines[0].Runs.Select(r => r.Text)));
+    }
+}
