@@ -16,7 +16,7 @@ public enum MovementType
 /// within about <see cref="Elasticity"/> seconds (elastic) or stops at them (clamped). Give the viewport a
 /// <see cref="RectMask"/> to clip the content.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IInitializePotentialDragHandler
 {
     private Vector2 _velocity;
     private bool _dragging;
@@ -161,11 +161,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     // ---- pointer -------------------------------------------------------------------------------
 
-    public void OnPointerDown(PointerEventData e)
-    {
-        // a touch stops a gliding list
-        _velocity = Vector2.Zero;
-    }
+    /// <summary>A touch anywhere on the list (rows included) stops it gliding.</summary>
+    public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData e)
     {

@@ -143,7 +143,11 @@ public sealed class Text : Graphic, ITextTarget
         var r = RectTransform?.LocalRect ?? default;
         float size = _fittedSize;
         lineHeight = Measurer.LineHeight(size);
-        if (_layout.Lines.Count == 0) return AlignOrigin(r, 0, lineHeight, 0);
+        if (_layout.Lines.Count == 0)
+        {
+            var o = AlignOrigin(r, 0, lineHeight, 0);
+            return new Vector2(o.X, o.Y - lineHeight);
+        }
         var last = _layout.Lines[^1];
         var origin = AlignOrigin(r, last.Width, _layout.Height, last.Top);
         float endX = 0;

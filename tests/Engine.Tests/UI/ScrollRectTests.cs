@@ -63,6 +63,20 @@ public class ScrollRectTests : UiFixture
     }
 
     [Fact]
+    public void A_touch_on_a_row_stops_a_gliding_list()
+    {
+        var from = W(800, 1300);
+        Rt.Drag(from, from - new Vector2(0, 100), frames: 4);
+        Assert.True(_sr.Velocity.Y > 0);
+        Rt.PressPointer(Rt.WindowCenter(_sr.Content!.GetChild(3) as RectTransform ?? throw new InvalidOperationException()));
+        Assert.Equal(Vector2.Zero, _sr.Velocity);
+        float y = Y;
+        Rt.StepFrames(5);
+        Assert.Equal(y, Y);
+        Rt.ReleasePointer();
+    }
+
+    [Fact]
     public void Pulled_past_the_top_it_springs_back_without_overshooting()
     {
         var from = W(800, 1300);
