@@ -190,7 +190,8 @@ public static class Blackboard
         var shop = commonVariable.shop;
         var ad = slot < shop.remainTimeAdBuff.Length ? shop.remainTimeAdBuff[slot] : TimeSpan.Zero;
         var period = slot < shop.remainTimePeriodBuff.Length ? shop.remainTimePeriodBuff[slot] : TimeSpan.Zero;
-        return (ad + period).TotalSeconds > 0;
+        // Added as doubles: two huge saved spans must not overflow the sum.
+        return (double)ad.Ticks + period.Ticks > 0;
     }
 
     // ---- Life cycle ------------------------------------------------------------------------------------

@@ -24,14 +24,27 @@ public static class GamePaths
     /// </summary>
     public static string DataPath
     {
-        get => s_dataPath ??= FindDataFolder();
+        // A folder that is not found is looked for again next time (the files may arrive later).
+        get
+        {
+            if (s_dataPath != null)
+            {
+                return s_dataPath;
+            }
+            var path = FindDataFolder(out var found);
+            if (found)
+            {
+                s_dataPath = path;
+            }
+            return path;
+        }
         set => s_dataPath = string.IsNullOrEmpty(value) ? null : value;
     }
 
     /// <summary>The folder of the design tables: <see cref="DataPath"/>/tables.</summary>
     public static string TablesPath => Path.Combine(DataPath, "tables");
 
-    private static string FindDataFolder()
+    private static string FindDataFolder(out bool found)
     {
         var start = AppContext.BaseDirectory;
         for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
@@ -39,9 +52,11 @@ public static class GamePaths
             var candidate = Path.Combine(dir.FullName, "data");
             if (Directory.Exists(Path.Combine(candidate, "tables")))
             {
+                found = true;
                 return candidate;
             }
         }
+        found = false;
         return Path.Combine(start, "data");
     }
 }

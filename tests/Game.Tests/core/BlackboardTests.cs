@@ -55,6 +55,10 @@ public sealed class BlackboardTests : CoreTestBase
         shop.remainTimePeriodBuff[1] = TimeSpan.FromSeconds(5.5);
         Assert.Equal(2f, Blackboard.AllProfitCoefficient_buff);
 
+        shop.remainTimeAdBuff[1] = TimeSpan.MaxValue;
+        shop.remainTimePeriodBuff[1] = TimeSpan.MaxValue;
+        Assert.Equal(2f, Blackboard.AllProfitCoefficient_buff);
+
         // A skill whose end time is now has stopped.
         Blackboard.skillLibrary.skills[1].effectEndTime = KoreaNow;
         Assert.Equal(2f, Blackboard.AllProfitCoefficient_buff);
