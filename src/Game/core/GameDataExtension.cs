@@ -139,8 +139,10 @@ public static class GameDataExtension
         {
             record = CommonVariable.FromJson(text);
         }
-        catch (RecordFormatException e)
+        catch (Exception e) when (e is not DesignDataException)
         {
+            // A table problem is not the save's fault and stops the start elsewhere; anything else that the
+            // record's reading trips over means this text is not a record we can use.
             SetAside(key, $"The save file does not hold a player record: {e.Message}");
             return false;
         }

@@ -113,23 +113,29 @@ public static class WebRequests
             using var answer = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             response.responseCode = (int)answer.StatusCode;
             response.date = answer.Headers.Date;
-            var bytes = await answer.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            var bytes = await ReadBodyAsync(answer.Content, cts.Token).ConfigureAwait(false);
+            if (bytes == null && answer.IsSuccessStatusCode)
+            {
+                response.result = RequestResult.DataProcessingError;
+                response.error = $"The answer is larger than {MaxBodyBytes / (1024 * 1024)} MB.";
+                return response;
+            }
             if (!answer.IsSuccessStatusCode)
             {
                 response.result = RequestResult.ProtocolError;
-                response.text = Encoding.UTF8.GetString(bytes);
+                response.text = bytes == null ? string.Empty : Encoding.UTF8.GetString(bytes);
                 response.error = $"HTTP/{answer.Version} {response.responseCode} {answer.ReasonPhrase}".TrimEnd();
                 return response;
             }
             try
             {
-                response.text = new UTF8Encoding(false, true).GetString(bytes);
+                response.text = new UTF8Encoding(false, true).GetString(bytes!);
                 response.result = RequestResult.Success;
             }
             catch (DecoderFallbackException)
             {
                 response.result = RequestResult.DataProcessingError;
-                response.text = Encoding.UTF8.GetString(bytes);
+                response.text = Encoding.UTF8.GetString(bytes!);
                 response.error = "The answer is not UTF-8 text.";
             }
             return response;
@@ -152,6 +158,30 @@ public static class WebRequests
         }
     }
 
+    /// <summary>The largest answer body read (a player record is a few tens of kilobytes).</summary>
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
+
+    private static async Task<byte[]?> ReadBodyAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is long declared && declared > MaxBodyBytes)
+        {
+            return null;
+        }
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
     /// <summary>A GET of an absolute address (the time server, the connectivity probe); the "date" header is read.</summary>
     public static Task<ServerResponse> GetAsync(string? url, TimeSpan? timeout = null)
     {
@@ -160,6 +190,16 @@ public static class WebRequests
             return Task.FromResult(Refused($"Not an http or https address: \"{url}\"."));
         }
         return SendAsync(HttpMethod.Get, uri, timeout: timeout);
+    }
+
+    /// <summary>
+    /// The connectivity probe's request: a GET of the probe page (<see cref="GameSettings.ConnectivityProbeUrl"/>
+    /// unless <paramref name="url"/> is given); true when any answer came back, whatever its status.
+    /// </summary>
+    public static async Task<bool> CheckConnectionAsync(string? url = null)
+    {
+        var response = await GetAsync(url ?? GameSettings.ConnectivityProbeUrl).ConfigureAwait(false);
+        return response.result != RequestResult.ConnectionError;
     }
 
     /// <summary>

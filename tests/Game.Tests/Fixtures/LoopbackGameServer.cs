@@ -49,6 +49,7 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     private readonly WebApplication _app;
     private readonly CancellationTokenSource _stopping = new();
     private readonly ConcurrentDictionary<string, Misbehaviour> _misbehaviour = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, (int Status, string Body, string? Location)> _fixed = new(StringComparer.Ordinal);
 
     private LoopbackGameServer(WebApplication app, string baseUrl)
     {
@@ -104,6 +105,22 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     /// <summary>Makes <paramref name="path"/> (such as "/api/user") misbehave; <see cref="Misbehaviour.None"/> restores it.</summary>
     public void Misbehave(string path, Misbehaviour how) => _misbehaviour[path] = how;
 
+    /// <summary>
+    /// Makes <paramref name="path"/> answer every request with this status and body (and a "Location" header when
+    /// given); a null body restores it.
+    /// </summary>
+    public void AnswerWith(string path, int status, string? body, string? location = null)
+    {
+        if (body == null)
+        {
+            _fixed.TryRemove(path, out _);
+        }
+        else
+        {
+            _fixed[path] = (status, body, location);
+        }
+    }
+
     /// <summary>The requests received on <paramref name="path"/>.</summary>
     public ReceivedRequest[] RequestsTo(string path) => Requests.Where(r => r.Path == path).ToArray();
 
@@ -124,6 +141,16 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
             ctx.Response.StatusCode = 200;
             ctx.Response.Headers.Date = date.ToUniversalTime().ToString("R");
             await ctx.Response.WriteAsync("ok").ConfigureAwait(false);
+            return;
+        }
+
+        if (_fixed.TryGetValue(path, out var answer))
+        {
+            if (answer.Location != null)
+            {
+                ctx.Response.Headers.Location = answer.Location;
+            }
+            await Answer(ctx, answer.Status, answer.Body).ConfigureAwait(false);
             return;
         }
 
@@ -223,7 +250,9 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     {
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
-        return ctx.Response.WriteAsync(body);
+        var bytes = Encoding.UTF8.GetBytes(body);
+        ctx.Response.ContentLength = bytes.Length;
+        return ctx.Response.Body.WriteAsync(bytes, 0, bytes.Length);
     }
 
     public async ValueTask DisposeAsync()
