@@ -1,3 +1,5 @@
+using Game.Tests.Fixtures;
+
 namespace Game.Tests.core;
 
 [Collection(GlobalStateCollection.Name)]
@@ -176,6 +178,20 @@ public class ClockFailureTests : ClockTestBase
         Advance(30);
         Assert.True(CalExtension.LastReadSucceeded, name);
         Assert.Equal(Kst(2026, 3, 4, 10, 2, 3), Blackboard.currentTime);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_fails_the_read_after_the_time_out()
+    {
+        Server.TimeServerDate = null;
+        Server.Misbehave("/", Misbehaviour.Hang);
+        CalExtension.TimeServerTimeout = TimeSpan.FromMilliseconds(300);
+
+        RunToEnd(CalExtension.PreworkTime(Host));
+
+        Assert.False(CalExtension.IsClockRead);
+        Assert.Equal(default, Blackboard.currentTime);
+        Assert.False(Record.isFirstGame);
     }
 
     [Fact]
