@@ -496,6 +496,26 @@ public class ClockArithmeticTests : CoreTestBase
         Assert.Equal(500, r.money);
     }
 
+    [Fact]
+    public void A_record_with_missing_nested_records_is_reset_and_counted_down_without_a_fault()
+    {
+        var r = Blackboard.commonVariable;
+        r.quest = null!;
+        r.shop = null!;
+        r.rizaNyaLand = null!;
+        r.protectionCenter = null!;
+        r.isCheckMidnight = null!;
+        r.curStamina = 0;
+        Blackboard.currentTime = new DateTime(2026, 3, 4, 8, 0, 0, DateTimeKind.Utc);
+
+        CalExtension.ResetValues(1);
+        CalExtension.DecreaseBy1SecBuff(S(1));
+        CalExtension.CalcRemainBuff(S(60));
+
+        Assert.Equal(200, r.curStamina);
+        Assert.Equal(new DateTime(2026, 3, 5, 0, 0, 0), r.nextGetMidnightTime);
+    }
+
     public static TheoryData<string?, bool, string> HttpDates => new()
     {
         { "Wed, 04 Mar 2026 15:00:00 GMT", true, "2026-03-04 15:00:00" },
