@@ -61,7 +61,7 @@ public class SettingEventSystem : Component
     public const float dragThresholdCM = 0.5f;
     public const float DefaultDpi = 96f;
 
-    /// <summary>The pointer routing whose threshold is set (the running one when not set).</summary>
+    /// <summary>The pointer routing whose threshold is set (the runtime's, made ready if need be, when not set).</summary>
     public PointerSystem? eventSystem;
 
     /// <summary>The screen's dots per inch.</summary>
@@ -73,7 +73,7 @@ public class SettingEventSystem : Component
 
     protected override void OnCreate()
     {
-        eventSystem ??= Runtime.CurrentOrNull?.FindSystem<PointerSystem>();
+        if (eventSystem == null && Runtime.CurrentOrNull is { } runtime) eventSystem = UISystems.EnsurePointer(runtime);
         if (eventSystem == null) return;
         eventSystem.DragThreshold = DragThresholdFor(dpi);
     }
