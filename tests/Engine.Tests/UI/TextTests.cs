@@ -115,6 +115,10 @@ public class TextLayoutTests : IDisposable
         t.ResizeTextMinSize = 20;
         Assert.Equal(60f, t.UsedFontSize); // 5 syllables of 60 = 300
         Assert.Single(t.Layout.Lines);
+        t.FontSize = 1e7f; // an absurd size still settles at once
+        Assert.Equal(60f, t.UsedFontSize);
+        t.Value = "가나다라마바사아자차카타파하가나다라마바사아자차카타파하";
+        Assert.Equal(20f, t.UsedFontSize); // never below the minimum
     }
 
     [Theory]
@@ -167,5 +171,62 @@ public class TextLayoutTests : IDisposable
         t.Value = "바뀐 글";
         _rt.Frame();
         Assert.Equal("바뀐 글", _rt.DrawnTextOf(t.Owner));
+    }
+}
+
+public class TextCopyTests : UiFixture
+{
+    [Fact]
+    public void Copies_of_a_text_lay_out_their_own_lines()
+    {
+        var template = SceneObject.CreateTemplate("row");
+        template.RectTransform!.SizeDelta = new Vector2(800, 200);
+        var label = template.AddComponent<Text>();
+        label.Value = "원본";
+        label.FontSize = 60;
+        Assert.Single(label.Layout.Lines); // the template has laid out once already
+
+        var a = SceneObject.Instantiate(template, Canvas.Transform);
+        var b = SceneObject.Instantiate(template, Canvas.Transform);
+        b.RectTransform!.AnchoredPosition = new Vector2(0, -400);
+        var same = SceneObject.Instantiate(template, Canvas.Transform);
+        same.RectTransform!.AnchoredPosition = new Vector2(0, 400);
+        a.GetComponent<Text>()!.Value = "첫째 줄";
+        b.GetComponent<Text>()!.Value = "둘째 줄";
+        Rt.Frame();
+        Assert.Equal("첫째 줄", Rt.DrawnTextOf(a));
+        Assert.Equal("둘째 줄", Rt.DrawnTextOf(b));
+        Assert.Equal("원본", Rt.DrawnTextOf(same));
+        Assert.Equal("원본", string.Concat(label.Layout.Lines[0].Runs.Select(r => r.Text)));
+    }
+}
+
+public class TextRobustnessTests : IDisposable
+{
+    private readonly HeadlessRuntime _rt = new(540, 960);
+    public void Dispose() => _rt.Dispose();
+
+    [Fact]
+    public void Garbled_markup_never_throws_and_every_visible_character_is_laid_out_once()
+    {
+        var alphabet = "<>/=#bcolrsiz0F9 가나\n\t.".ToCharArray();
+        var random = new Random(1234);
+        var spans = new List<TextSpan>();
+        var layout = new TextLayout();
+        var m = _rt.Host.TextMeasurer;
+        for (int n = 0; n < 3000; n++)
+        {
+            var chars = new char[random.Next(0, 40)];
+            for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            var s = new string(chars);
+            RichText.Parse(s, false, spans);
+            int visible = spans.Sum(x => x.Length);
+            Assert.True(visible <= s.Length);
+            float width = random.Next(0, 4) == 0 ? float.PositiveInfinity : random.Next(0, 200);
+            layout.Build(s, spans, 10f, m, 1f, width, float.PositiveInfinity);
+            int laidOut = layout.Lines.Sum(l => l.Runs.Sum(r => r.Text.Length));
+            int expected = spans.Sum(x => s.Substring(x.Start, x.Length).Count(ch => ch != '\n' && ch != '\r'));
+            Assert.True(laidOut == expected, $"'{s}' at {width}: {laidOut} of {expected} characters");
+        }
     }
 }
