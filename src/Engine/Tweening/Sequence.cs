@@ -165,6 +165,12 @@ public sealed class Sequence : Tween
         _local = target;
     }
 
+    internal override void ResetStarts()
+    {
+        base.ResetStarts();
+        foreach (var item in _items) item.Tween?.ResetStarts();
+    }
+
     internal override void OnRewound()
     {
         _local = -1;

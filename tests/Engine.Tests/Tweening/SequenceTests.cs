@@ -90,6 +90,24 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void Restarting_a_kept_sequence_replays_it_as_new()
+    {
+        var b = _box;
+        var seq = Tween.Sequence()
+            .AppendCallback(() => b.Note("cb0"))
+            .Append(Tween.To(() => b.Value, v => b.Value = v, 10f, 1f).OnStart(() => b.Note("move start")))
+            .WithAutoKill(false)
+            .OnComplete(() => b.Note("done"));
+        _rt.Step(1.5f, 0.1f);
+        Assert.True(seq.IsActive && seq.IsComplete);
+        seq.Restart();
+        Assert.Equal(0f, b.Value);
+        _rt.Step(1f, 0.1f);
+        Assert.Equal(new[] { "cb0@0.10", "move start@0.10", "done@1.00", "cb0@1.60", "move start@1.60", "done@2.50" }, b.Log);
+        Assert.Equal(10f, b.Value);
+    }
+
+    [Fact]
     public void Yoyo_sequences_come_back_to_their_start_on_an_even_count()
     {
         var obj = new SceneObject("pulse");

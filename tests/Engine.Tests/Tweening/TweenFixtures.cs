@@ -24,5 +24,5 @@ public sealed class Box
 {
     public float Value;
     public readonly List<string> Log = new();
-    public void Note(string what) => Log.Add($"{what}@{Time.TotalTime:0.00}");
+    public void Note(string what) => Log.Add(FormattableString.Invariant($"{what}@{Time.TotalTime:0.00}"));
 }

@@ -128,6 +128,14 @@ public class TweenTests : IDisposable
         Time.TimeScale = 2f;
         _rt.Step(0.25f);
         Assert.Equal(5f, _box.Value, 3);
+
+        // Delayed calls follow the same rule.
+        int scaledCalls = 0, realCalls = 0;
+        Time.TimeScale = 0f;
+        Tween.DelayedCall(0.5f, () => scaledCalls++);
+        Tween.DelayedCall(0.5f, () => realCalls++, unscaled: true);
+        _rt.Step(1f);
+        Assert.Equal((0, 1), (scaledCalls, realCalls));
     }
 
     [Fact]
@@ -185,9 +193,21 @@ public class TweenTests : IDisposable
         other.Play();
         _rt.Step(0.5f);
         Assert.Equal(0.5f, other.Elapsed, 2);
+        Tween.PauseTarget("other");
+        _rt.Step(0.2f);
+        Assert.Equal(0.5f, other.Elapsed, 2);
+        Tween.PlayTarget("other");
+
+        // A sequence given a target is killed with it, completing its timeline when asked.
+        var seqDone = 0;
+        Tween.Sequence().Append(Quiet()).WithTarget(rt).OnComplete(() => seqDone++);
+        Assert.Equal(1, Tween.KillTarget(rt, complete: true));
+        Assert.Equal(1, seqDone);
         Assert.Equal(1, Tween.KillAll());
         Assert.Equal(0, Tween.PlayingCount);
     }
+
+    private static Tweener<float> Quiet() => Tween.Value(0, 1, 1, _ => { });
 
     [Fact]
     public void Relative_and_from_modes_resolve_their_ends()
@@ -262,6 +282,12 @@ public class TweenTests : IDisposable
         Assert.Equal(1, completes);
         Assert.False(a.IsActive);
 
+        // Kept after completion, killed from its own OnComplete during an explicit Complete().
+        var kept = Tween.Value(0, 1, 5, _ => { }).WithAutoKill(false);
+        kept.OnComplete(() => kept.Kill());
+        kept.Complete();
+        Assert.False(kept.IsActive);
+
         var b = new Box();
         int rounds = 0;
         Tweener<float>? bt = null;
@@ -294,6 +320,16 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_without_a_getter_or_setter_is_refused_before_it_can_run()
+    {
+        Assert.Throws<ArgumentNullException>(() => Tween.To(null!, v => _box.Value = v, 1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => Tween.Value(0f, 1f, 1f, null!));
+        Assert.Throws<ArgumentNullException>(() => ((ITextTarget)null!).TypeText("a", 1f));
+        Assert.Equal(0, TweenSystem.Current.Count);
+        _rt.Step(1f); // nothing broken was left behind to fail later
+    }
+
+    [Fact]
     public void Whole_number_tweens_round_and_land_on_their_end()
     {
         long coins = 0;
@@ -301,7 +337,7 @@ public class TweenTests : IDisposable
         Tween.To(() => coins, v => coins = v, 9_000_000_000_000_000_001L, 1f).WithEase(Ease.Linear);
         Tween.To(() => hearts, v => hearts = v, 0, 1f).WithEase(Ease.Linear);
         _rt.Step(0.25f, 0.05f);
-        Assert.Equal(8, hearts); // 7.5 rounds to the even 8
+        Assert.Equal(8, hearts); // 7.5 rounded
         _rt.Step(1f);
         Assert.Equal(9_000_000_000_000_000_001L, coins);
         Assert.Equal(0, hearts);
