@@ -69,6 +69,10 @@ public static class GameServer
         return Read<Version>(response, null);
     }
 
+    /// <summary>The version check with the running platform and app version of the engine (call it on the main thread).</summary>
+    public static Task<ServerResponse<Version>> CheckVersionAsync() =>
+        CheckVersionAsync(Engine.Application.PlatformName, Engine.Application.Version);
+
     /// <summary>
     /// The launch flow's reading of a version answer: <see cref="VersionNetworkError"/> when the server could not
     /// be asked or its answer cannot be read, else <see cref="VersionOk"/> when <see cref="Version.success"/> is

@@ -193,6 +193,16 @@ public static class WebRequests
     }
 
     /// <summary>
+    /// The connectivity probe's request: a GET of the probe page (<see cref="GameSettings.ConnectivityProbeUrl"/>
+    /// unless <paramref name="url"/> is given); true when any answer came back, whatever its status.
+    /// </summary>
+    public static async Task<bool> CheckConnectionAsync(string? url = null)
+    {
+        var response = await GetAsync(url ?? GameSettings.ConnectivityProbeUrl).ConfigureAwait(false);
+        return response.result != RequestResult.ConnectionError;
+    }
+
+    /// <summary>
     /// Runs <paramref name="onMainThread"/> with the task's outcome on the engine's main thread (at the start of
     /// a following frame). Call it on the main thread while the engine runs.
     /// </summary>

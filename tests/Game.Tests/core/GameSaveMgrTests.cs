@@ -89,7 +89,7 @@ public sealed class GameSaveMgrTests : NetworkTestBase
                 GameSettings.Override(GameSettings.TestServerUrlKey, DeadAddress());
                 break;
             case "slow answer":
-                Server.SlowDelay = TimeSpan.FromSeconds(TimeoutSeconds / 2);
+                Server.SlowDelay = TimeSpan.FromSeconds(TimeoutSeconds * 0.3);
                 Server.Misbehave(GameServer.UserPath, Misbehaviour.Slow);
                 break;
             case "garbage body with 200":

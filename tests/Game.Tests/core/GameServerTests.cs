@@ -112,9 +112,10 @@ public sealed class GameServerTests : NetworkTestBase
     [InlineData("Android", "{\"aosCurVersion\":\"1.2.3\"}")]
     [InlineData("iOS", "{\"iosCurVersion\":\"1.2.3\"}")]
     [InlineData("Desktop", "")]
-    public void The_version_check_posts_the_platforms_body(string platform, string body)
+    [InlineData(null, "")] // the engine's own platform: the headless host
+    public void The_version_check_posts_the_platforms_body(string? platform, string body)
     {
-        var response = Wait(GameServer.CheckVersionAsync(platform, "1.2.3"));
+        var response = Wait(platform == null ? GameServer.CheckVersionAsync() : GameServer.CheckVersionAsync(platform, "1.2.3"));
 
         var post = Assert.Single(Server.Requests);
         Assert.Equal("POST", post.Method);
@@ -255,6 +256,11 @@ public sealed class GameServerTests : NetworkTestBase
         Assert.Equal(RequestResult.ProtocolError, errorStatus.result);
         Assert.Equal(RequestResult.ConnectionError, down.result);
         Assert.Equal(RequestResult.ConnectionError, notAnAddress.result);
+
+        GameSettings.Override(GameSettings.ConnectivityProbeUrlKey, Server.BaseUrl + "/probe");
+        Assert.True(Wait(WebRequests.CheckConnectionAsync()));
+        Server.Misbehave("/probe", Misbehaviour.Hang);
+        Assert.False(Wait(WebRequests.CheckConnectionAsync())); // no answer within the time-out
     }
 
     [Fact]

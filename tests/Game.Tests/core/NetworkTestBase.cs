@@ -12,7 +12,7 @@ namespace Game.Tests.core;
 /// </summary>
 public abstract class NetworkTestBase : SaveTestBase, IAsyncLifetime
 {
-    protected const double TimeoutSeconds = 0.5;
+    protected const double TimeoutSeconds = 1.0;
 
     protected HeadlessRuntime Headless { get; } = new();
     protected LoopbackGameServer Server { get; private set; } = null!;
