@@ -1,6 +1,6 @@
 namespace Game.Tests.economy;
 
-[Collection("Global game state")]
+[Collection(Game.Tests.core.GlobalStateCollection.Name)]
 public class BonusPassTests : EconomyTestBase
 {
     /// <summary>
@@ -175,7 +175,7 @@ public class BonusPassTests : EconomyTestBase
     }
 }
 
-[Collection("Global game state")]
+[Collection(Game.Tests.core.GlobalStateCollection.Name)]
 public class InGameExtensionTests : EconomyTestBase
 {
     [Fact]

@@ -1,6 +1,6 @@
 namespace Game.Tests.economy;
 
-[Collection("Global game state")]
+[Collection(Game.Tests.core.GlobalStateCollection.Name)]
 public class ProfitFormulaTests : EconomyTestBase
 {
     // ---- taps ----------------------------------------------------------------------------------------
