@@ -17,6 +17,14 @@ public enum LoopType
 /// plays its rounds, calls its callbacks, and is removed when it completes (unless auto-kill is off) or is killed.
 /// A tween whose target (scene object, component or transform) is destroyed dies quietly: no further value is set
 /// and it never completes. Tweens placed in a sequence belong to it and are driven only by it.
+/// <code>
+/// popup.ScaleTo(1f, 0.3f).WithEase(Ease.OutBack).OnComplete(() => back.SetActive(true));
+/// Tween.Sequence()
+///     .OnStart(() => gate = false)
+///     .Append(portrait.AnchoredMoveXTo(width, 0.3f).Relative().WithEase(Ease.OutExpo))
+///     .Join(line.TypeText(text, 0.3f))
+///     .OnComplete(() => gate = true);
+/// </code>
 /// </summary>
 public abstract class Tween
 {
@@ -56,6 +64,15 @@ public abstract class Tween
         EaseKind = ease;
         TweenSystem.Current.Register(this);
     }
+
+    /// <summary>Refuses a missing setter or target before the tween is registered (a broken tween must never run).</summary>
+    private protected static float Checked(object? required, string name, float duration)
+    {
+        if (required == null) throw new ArgumentNullException(name);
+        return duration;
+    }
+
+    private static Func<T> Getter<T>(Func<T> getter) => getter ?? throw new ArgumentNullException(nameof(getter));
 
     // ---- public state ------------------------------------------------------------------------
 
@@ -367,23 +384,23 @@ public abstract class Tween
 
     /// <summary>Animates a value from its current value (read when the tween starts) to <paramref name="to"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float to, float duration) =>
-        new(getter, setter, to, duration, FloatOps.Instance);
+        new(Getter(getter), setter, to, duration, FloatOps.Instance);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
-        new(getter, setter, to, duration, Vector2Ops.Instance);
+        new(Getter(getter), setter, to, duration, Vector2Ops.Instance);
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
-        new(getter, setter, to, duration, Vector3Ops.Instance);
+        new(Getter(getter), setter, to, duration, Vector3Ops.Instance);
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
-        new(getter, setter, to, duration, ColorOps.Instance);
+        new(Getter(getter), setter, to, duration, ColorOps.Instance);
 
     /// <summary>Whole-number tween; steps are rounded to the nearest whole number (halves away from zero).</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int to, float duration) =>
-        new(getter, setter, to, duration, IntOps.Instance);
+        new(Getter(getter), setter, to, duration, IntOps.Instance);
 
     public static Tweener<long> To(Func<long> getter, Action<long> setter, long to, float duration) =>
-        new(getter, setter, to, duration, LongOps.Instance);
+        new(Getter(getter), setter, to, duration, LongOps.Instance);
 
     /// <summary>Runs a value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onUpdate"/>.</summary>
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onUpdate) =>

@@ -15,10 +15,10 @@ public sealed class Tweener<T> : Tween
     private bool _hasStart;
 
     internal Tweener(Func<T>? getter, Action<T> setter, T endValue, float duration, ValueOps<T> ops)
-        : base(duration, DefaultEase)
+        : base(Checked(setter, nameof(setter), duration), DefaultEase)
     {
         _getter = getter;
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _setter = setter;
         _endArg = endValue;
         _ops = ops;
     }

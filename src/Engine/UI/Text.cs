@@ -124,16 +124,29 @@ public sealed class Text : Graphic, ITextTarget
         float fs = FontSize;
         if (ResizeTextForBestFit)
         {
-            float min = Math.Min(ResizeTextMinSize, FontSize);
-            for (; fs > min; fs -= 1f)
+            // the largest whole size from the minimum up to the font size that fits the rectangle
+            float min = Math.Max(1f, Math.Min(ResizeTextMinSize, FontSize));
+            if (!Fits(fs, maxW, size, m))
             {
-                _layout.Build(_text, _spans, fs, m, LineSpacing, maxW, float.PositiveInfinity);
-                if (_layout.Height <= size.Y + 0.01f && _layout.Width <= size.X + 0.01f) break;
+                int lo = (int)MathF.Ceiling(min), hi = (int)MathF.Floor(fs) - 1;
+                float best = min;
+                while (lo <= hi)
+                {
+                    int mid = lo + (hi - lo) / 2;
+                    if (Fits(mid, maxW, size, m)) { best = mid; lo = mid + 1; }
+                    else hi = mid - 1;
+                }
+                fs = best;
             }
-            fs = Math.Max(fs, min);
         }
         _fittedSize = fs;
         _layout.Build(_text, _spans, fs, m, LineSpacing, maxW, maxH);
+    }
+
+    private bool Fits(float fontSize, float maxW, Vector2 size, ITextMeasurer m)
+    {
+        _layout.Build(_text, _spans, fontSize, m, LineSpacing, maxW, float.PositiveInfinity);
+        return _layout.Height <= size.Y + 0.01f && _layout.Width <= size.X + 0.01f;
     }
 
     /// <summary>Where the caret after the last character sits, in local units (bottom of the last line), and the line height.</summary>
@@ -143,7 +156,11 @@ public sealed class Text : Graphic, ITextTarget
         var r = RectTransform?.LocalRect ?? default;
         float size = _fittedSize;
         lineHeight = Measurer.LineHeight(size);
-        if (_layout.Lines.Count == 0) return AlignOrigin(r, 0, lineHeight, 0);
+        if (_layout.Lines.Count == 0)
+        {
+            var o = AlignOrigin(r, 0, lineHeight, 0);
+            return new Vector2(o.X, o.Y - lineHeight);
+        }
         var last = _layout.Lines[^1];
         var origin = AlignOrigin(r, last.Width, _layout.Height, last.Top);
         float endX = 0;

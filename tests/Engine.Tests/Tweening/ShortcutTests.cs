@@ -166,6 +166,7 @@ public class ShortcutTests : IDisposable
         Assert.Equal("<x>a".Length + 1 + "<color>c<size=>d<b".Length, typer.VisibleCount);
         Assert.Equal("<x>a<b>b</b>", typer.Prefix(5));
         Assert.Equal("", typer.Prefix(0));
+        Assert.Equal("<b></b>", new RichTextTyper("<b></b>").Prefix(0)); // nothing to type: the text as it is
         Assert.Equal("😀<b>😀</b>", new RichTextTyper("😀<b>😀x</b>").Prefix(2)); // a surrogate pair is one character
     }
 }

@@ -320,6 +320,16 @@ public class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_without_a_getter_or_setter_is_refused_before_it_can_run()
+    {
+        Assert.Throws<ArgumentNullException>(() => Tween.To(null!, v => _box.Value = v, 1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => Tween.Value(0f, 1f, 1f, null!));
+        Assert.Throws<ArgumentNullException>(() => ((ITextTarget)null!).TypeText("a", 1f));
+        Assert.Equal(0, TweenSystem.Current.Count);
+        _rt.Step(1f); // nothing broken was left behind to fail later
+    }
+
+    [Fact]
     public void Whole_number_tweens_round_and_land_on_their_end()
     {
         long coins = 0;

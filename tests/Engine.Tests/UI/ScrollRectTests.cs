@@ -63,6 +63,20 @@ public class ScrollRectTests : UiFixture
     }
 
     [Fact]
+    public void A_touch_on_a_row_stops_a_gliding_list()
+    {
+        var from = W(800, 1300);
+        Rt.Drag(from, from - new Vector2(0, 100), frames: 4);
+        Assert.True(_sr.Velocity.Y > 0);
+        Rt.PressPointer(Rt.WindowCenter(_sr.Content!.GetChild(3) as RectTransform ?? throw new InvalidOperationException()));
+        Assert.Equal(Vector2.Zero, _sr.Velocity);
+        float y = Y;
+        Rt.StepFrames(5);
+        Assert.Equal(y, Y);
+        Rt.ReleasePointer();
+    }
+
+    [Fact]
     public void Pulled_past_the_top_it_springs_back_without_overshooting()
     {
         var from = W(800, 1300);
@@ -107,15 +121,29 @@ public class ScrollRectTests : UiFixture
         At(bar.RectTransform!, 1400, 1000, 40, 1000);
         var handle = UIFactory.CreateImage(bar.Transform, "handle", Color.White);
         bar.HandleRect = handle.RectTransform;
-        _sr.Enabled = false; // rewire: scroll rects hook their bars when enabled
         _sr.VerticalScrollbar = bar;
-        _sr.Enabled = true;
         _sr.Content!.AnchoredPosition = new Vector2(0, 668);
         Rt.Frame();
         Assert.Equal(0.5f, bar.Value, 2);
         Assert.Equal(1000f / 2336f, bar.Size, 3);
         bar.Value = 1f;
         Assert.Equal(0f, Y, 2);
+
+        // pulled past the end the bar's value goes past 0, as a reader's pull shows
+        _sr.Inertia = false;
+        _sr.Content!.AnchoredPosition = new Vector2(0, 1336);
+        Rt.Frame();
+        var from = W(800, 1300);
+        Rt.PressPointer(from);
+        Rt.MovePointer(from - new Vector2(0, 100));
+        Rt.MovePointer(from - new Vector2(0, 200));
+        Assert.True(bar.Value < 0f, $"bar at {bar.Value}");
+        Assert.Equal(0f, handle.RectTransform!.AnchorMin.Y, 3);
+        Rt.ReleasePointer();
+        Rt.Step(1f);
+        Assert.Equal(0f, bar.Value, 3);
+        bar.Value = -3f;
+        Assert.Equal(0f, bar.Value);
     }
 
     [Fact]

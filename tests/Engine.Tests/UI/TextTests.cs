@@ -115,6 +115,10 @@ public class TextLayoutTests : IDisposable
         t.ResizeTextMinSize = 20;
         Assert.Equal(60f, t.UsedFontSize); // 5 syllables of 60 = 300
         Assert.Single(t.Layout.Lines);
+        t.FontSize = 1e7f; // an absurd size still settles at once
+        Assert.Equal(60f, t.UsedFontSize);
+        t.Value = "가나다라마바사아자차카타파하가나다라마바사아자차카타파하";
+        Assert.Equal(20f, t.UsedFontSize); // never below the minimum
     }
 
     [Theory]
