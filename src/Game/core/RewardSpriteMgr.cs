@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 
 namespace Game;
 
@@ -23,9 +24,14 @@ public sealed partial class RewardSpriteMgr : Component
     public const int RewardTypeCount = (int)RewardType.Skill + 1;
 
     private static RewardSpriteMgr? s_instance;
+    private static Runtime? s_instanceRuntime;
 
-    /// <summary>The manager of the current scene; null when the scene has none (or it was destroyed).</summary>
-    public static RewardSpriteMgr? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
+    /// <summary>
+    /// The manager of the current scene; null when the scene has none, when it was destroyed, or when it
+    /// belongs to an engine runtime that is no longer the current one.
+    /// </summary>
+    public static RewardSpriteMgr? Instance =>
+        s_instance is { IsDestroyed: false } && ReferenceEquals(s_instanceRuntime, Runtime.CurrentOrNull) ? s_instance : null;
 
     /// <summary>One row per reward kind: element i for the kind of value i.</summary>
     public RewardTypeAndSprite[] rewardTypeAndSprites = Array.Empty<RewardTypeAndSprite>();
@@ -38,6 +44,7 @@ public sealed partial class RewardSpriteMgr : Component
             return;
         }
         s_instance = this;
+        s_instanceRuntime = Runtime.CurrentOrNull;
         foreach (var row in rewardTypeAndSprites)
         {
             if (row != null) row.name = row.rewardType.ToString();
