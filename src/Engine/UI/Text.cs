@@ -193,7 +193,7 @@ public sealed class Text : Graphic, ITextTarget
             var o = AlignOrigin(r, line.Width, _layout.Height, line.Top);
             foreach (var run in line.Runs)
             {
-                if (run.Text.Length == 0) continue;
+                if (run.Text.Length == 0 || run.Size * sy < 0.5f) continue; // empty, or shrunk to nothing (a pop-up growing from zero)
                 // runs of a smaller size sit on the line's bottom
                 float drop = line.Height - measurer.LineHeight(run.Size);
                 var topLeft = Vector2.Transform(new Vector2(o.X + run.X, o.Y - drop), m);

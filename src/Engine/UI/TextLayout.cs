@@ -129,7 +129,7 @@ public sealed class TextLayout : ICopyOnInstantiate
                     for (int c = start; c < start + len; c++)
                     {
                         float cw = Measure(span, c, 1);
-                        if (line.Runs.Count > 0 && lineWidth + cw > maxWidth + 0.01f && source[c] != ' ') EndLine();
+                        if (line.Runs.Count > 0 && lineWidth + cw > maxWidth + 0.01f && source[c] != ' ' && !char.IsLowSurrogate(source[c])) EndLine();
                         AddPiece(line, span, c, 1, lineWidth, cw);
                         lineWidth += cw;
                     }

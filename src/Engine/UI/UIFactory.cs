@@ -188,6 +188,7 @@ public static class UIFactory
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var ph = CreateText(img.Transform, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, new Color(0.5f, 0.5f, 0.5f, 1f));
         ph.RectTransform!.Stretch(24, 8, 24, 8);
+        img.Owner.AddComponent<RectMask>(); // a long entry stays inside the box
         var f = img.Owner.AddComponent<InputField>();
         f.TargetGraphic = img;
         f.TextComponent = text;

@@ -47,7 +47,7 @@ public sealed class UIRenderSystem : IFrameSystem
     internal void Register(Canvas c)
     {
         if (_canvases.Contains(c)) return;
-        c.Serial = ++_serial;
+        if (c.Serial == 0) c.Serial = ++_serial; // equal sort orders keep the order the canvases first appeared in
         _canvases.Add(c);
     }
 

@@ -136,4 +136,18 @@ public class LayoutTests : UiFixture
         Rt.Frame();
         Assert.Equal(400f, label.RectTransform!.Size.X);
     }
+
+    [Fact]
+    public void Code_can_force_a_layout_pass_to_read_sizes_at_once()
+    {
+        var g = _box.Owner.AddComponent<VerticalLayoutGroup>();
+        _box.Owner.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        Child("a", 100, 300);
+        Child("b", 100, 300);
+        Assert.Equal(600f, _box.Size.Y); // not laid out yet: the size it was given
+        Child("c", 100, 300);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(900f, _box.Size.Y);
+        Assert.NotNull(g);
+    }
 }

@@ -147,6 +147,19 @@ public class ScrollRectTests : UiFixture
     }
 
     [Fact]
+    public void The_mouse_wheel_over_the_list_scrolls_it()
+    {
+        Rt.Host.PointerPosition = W(800, 1300);
+        Rt.Host.Wheel(-2); // two steps towards the end of the list
+        Rt.Frame();
+        Assert.Equal(120f, Y, 1);
+        Rt.Host.PointerPosition = W(100, 100); // off the list: nothing happens
+        Rt.Host.Wheel(-2);
+        Rt.Frame();
+        Assert.Equal(120f, Y, 1);
+    }
+
+    [Fact]
     public void The_value_changed_event_reports_the_normalised_position()
     {
         var heard = new List<Vector2>();

@@ -200,3 +200,33 @@ public class TextCopyTests : UiFixture
         Assert.Equal("원본", string.Concat(label.Layout.Lines[0].Runs.Select(r => r.Text)));
     }
 }
+
+public class TextRobustnessTests : IDisposable
+{
+    private readonly HeadlessRuntime _rt = new(540, 960);
+    public void Dispose() => _rt.Dispose();
+
+    [Fact]
+    public void Garbled_markup_never_throws_and_every_visible_character_is_laid_out_once()
+    {
+        var alphabet = "<>/=#bcolrsiz0F9 가나\n\t.".ToCharArray();
+        var random = new Random(1234);
+        var spans = new List<TextSpan>();
+        var layout = new TextLayout();
+        var m = _rt.Host.TextMeasurer;
+        for (int n = 0; n < 3000; n++)
+        {
+            var chars = new char[random.Next(0, 40)];
+            for (int i = 0; i < chars.Length; i++) chars[i] = alphabet[random.Next(alphabet.Length)];
+            var s = new string(chars);
+            RichText.Parse(s, false, spans);
+            int visible = spans.Sum(x => x.Length);
+            Assert.True(visible <= s.Length);
+            float width = random.Next(0, 4) == 0 ? float.PositiveInfinity : random.Next(0, 200);
+            layout.Build(s, spans, 10f, m, 1f, width, float.PositiveInfinity);
+            int laidOut = layout.Lines.Sum(l => l.Runs.Sum(r => r.Text.Length));
+            int expected = spans.Sum(x => s.Substring(x.Start, x.Length).Count(ch => ch != '\n' && ch != '\r'));
+            Assert.True(laidOut == expected, $"'{s}' at {width}: {laidOut} of {expected} characters");
+        }
+    }
+}
