@@ -9,7 +9,8 @@ namespace Game;
 
 /// <summary>
 /// Reads the design tables from data/tables/&lt;Accessor&gt;.json. Each file is <c>{ "DB": [ {row}, ... ] }</c>
-/// with the row members named as the row's fields (enums as integers, pictures as string keys).
+/// with the row members named as the row's fields (enums as integers, pictures as string keys); a member
+/// that is not a field of the row is an error too.
 /// Every row is checked; the first fault stops the load with a <see cref="DesignDataException"/>
 /// that names the file, the row and the field.
 /// </summary>
@@ -327,7 +328,17 @@ public static class DesignDataLoader
     private static object ReadObject(Type type, JObject token, string file, int row, string prefix)
     {
         var result = Activator.CreateInstance(type)!;
-        foreach (var field in DataFields(type))
+        var fields = DataFields(type).ToList();
+        foreach (var member in token.Properties())
+        {
+            // A misspelt member would otherwise be skipped silently (and an optional field lose its value).
+            if (!fields.Exists(f => f.Name == member.Name))
+            {
+                throw new DesignDataException(file, row, prefix + member.Name,
+                    $"{type.Name} has no such field (its fields are {string.Join(", ", fields.Select(f => f.Name))}).");
+            }
+        }
+        foreach (var field in fields)
         {
             var path = prefix + field.Name;
             var value = token.Property(field.Name, StringComparison.Ordinal)?.Value;

@@ -132,6 +132,7 @@ public sealed class DesignDataLoaderTests
         { Table(Row(Furniture, "Profit", "731")), 0, "Profit", "beyond the 32-bit limit" },
         { Table(Row(Row(Furniture, "Profit", "730"), "StoreVar", "1100000")), 0, "Profit", "beyond the 32-bit limit" },
         { Table(Furniture, "[1]"), 1, null, "a row must be an object" },
+        { Table(Row(Furniture, "Proffit", "3")), 0, "Proffit", "FurnitureData has no such field" },
         { "{\"rows\":[]}", null, "DB", "\"DB\" (the list of rows) is missing" },
         { "{\"DB\":{}}", null, "DB", "must be a list of rows" },
         { "[]", null, null, "must hold an object" },
@@ -201,6 +202,9 @@ public sealed class DesignDataLoaderTests
 
         var e = Assert.Throws<DesignDataException>(() => DesignDataLoader.ParseQuests(Table(quest), "DailyTasks.json"));
         Assert.Equal("goalAndReward[1].Reward", e.Field);
+        e = Assert.Throws<DesignDataException>(() =>
+            DesignDataLoader.ParseQuests(Table(quest.Replace("{\"Goal\":5}", "{\"Goal\":5,\"Reward\":1,\"Bonus\":2}")), "DailyTasks.json"));
+        Assert.Equal("goalAndReward[1].Bonus", e.Field);
 
         var counted = Assert.Throws<DesignDataException>(() =>
             DesignDataLoader.ParseQuests(Table(Row(quest, "goalAndReward", "[]")), "DailyTasks.json", DesignDataLoader.DailyTaskCount));
