@@ -165,6 +165,22 @@ public sealed class Sequence : Tween
         _local = target;
     }
 
+    internal override void ResetStarts()
+    {
+        base.ResetStarts();
+        foreach (var item in _items) item.Tween?.ResetStarts();
+    }
+
+    internal override void OnRewound()
+    {
+        _local = -1;
+        _round = 0;
+    }
+
+    /// <summary>Where an event at <paramref name="at"/> counts as reached: a hair early, so float sums of frame times do not
+    /// push it a frame late.</summary>
+    private static double Mark(double at) => Math.Max(0, at - EndSlop);
+
     private void RewindItems()
     {
         for (int i = _items.Count - 1; i >= 0; i--)
@@ -187,7 +203,8 @@ public sealed class Sequence : Tween
                 double s = item.At;
                 if (item.Callback != null)
                 {
-                    if (a < s && s <= b && !muted)
+                    double m = Mark(s);
+                    if (a < m && m <= b && !muted)
                     {
                         item.Callback();
                         if (root.Killed) return;
@@ -195,9 +212,9 @@ public sealed class Sequence : Tween
                     continue;
                 }
                 var tw = item.Tween!;
-                if (b < s) continue;
+                if (b < Mark(s)) continue;
                 double full = tw.FullDuration;
-                double ct = Math.Min(b - s, full);
+                double ct = Math.Clamp(b - s, 0, full);
                 if (tw.Started && tw.Position == ct && (ct < full || tw.Completed)) continue;
                 tw.GoTo(ct, muted);
                 if (root.Killed) return;
@@ -211,7 +228,8 @@ public sealed class Sequence : Tween
                 double s = item.At;
                 if (item.Callback != null)
                 {
-                    if (b <= s && s < a && !muted)
+                    double m = Mark(s);
+                    if (b <= m && m < a && !muted)
                     {
                         item.Callback();
                         if (root.Killed) return;

@@ -12,9 +12,9 @@ public sealed class JumpTween : Tween
     private Vector3 _start, _end;
 
     internal JumpTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float power, int jumps, float duration)
-        : base(duration, DefaultEase)
+        : base(Checked(setter, nameof(setter), duration), DefaultEase)
     {
-        _getter = getter;
+        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
         _setter = setter;
         _endArg = end;
         Power = power;
@@ -62,7 +62,8 @@ public sealed class TextTypeTween : Tween
     private RichTextTyper? _typer;
     private int _shown = -1;
 
-    internal TextTypeTween(ITextTarget target, string text, float duration) : base(duration, Ease.Linear)
+    internal TextTypeTween(ITextTarget target, string text, float duration)
+        : base(Checked(target, nameof(target), duration), Ease.Linear)
     {
         _target = target;
         _text = text ?? "";
@@ -111,8 +112,8 @@ public sealed class RichTextTyper
     /// <summary>The text with its first <paramref name="visible"/> characters, every tag before them, and closings.</summary>
     public string Prefix(int visible)
     {
-        if (visible <= 0) return "";
         if (visible >= VisibleCount) return _text;
+        if (visible <= 0) return "";
         _sb.Clear();
         _open.Clear();
         int seen = 0;

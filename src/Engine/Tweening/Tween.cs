@@ -17,6 +17,14 @@ public enum LoopType
 /// plays its rounds, calls its callbacks, and is removed when it completes (unless auto-kill is off) or is killed.
 /// A tween whose target (scene object, component or transform) is destroyed dies quietly: no further value is set
 /// and it never completes. Tweens placed in a sequence belong to it and are driven only by it.
+/// <code>
+/// popup.ScaleTo(1f, 0.3f).WithEase(Ease.OutBack).OnComplete(() => back.SetActive(true));
+/// Tween.Sequence()
+///     .OnStart(() => gate = false)
+///     .Append(portrait.AnchoredMoveXTo(width, 0.3f).Relative().WithEase(Ease.OutExpo))
+///     .Join(line.TypeText(text, 0.3f))
+///     .OnComplete(() => gate = true);
+/// </code>
 /// </summary>
 public abstract class Tween
 {
@@ -56,6 +64,15 @@ public abstract class Tween
         EaseKind = ease;
         TweenSystem.Current.Register(this);
     }
+
+    /// <summary>Refuses a missing setter or target before the tween is registered (a broken tween must never run).</summary>
+    private protected static float Checked(object? required, string name, float duration)
+    {
+        if (required == null) throw new ArgumentNullException(name);
+        return duration;
+    }
+
+    private static Func<T> Getter<T>(Func<T> getter) => getter ?? throw new ArgumentNullException(nameof(getter));
 
     // ---- public state ------------------------------------------------------------------------
 
@@ -109,7 +126,7 @@ public abstract class Tween
         if (_busy) { _pendingRestart = true; return; }
         if (Started) Rewind(muted: true);
         Completed = false;
-        _startFired = false;
+        ResetStarts();
         _delayDone = false;
         _delayElapsed = 0;
         Playing = true;
@@ -147,7 +164,8 @@ public abstract class Tween
         {
             _busy = false;
         }
-        if (Completed && AutoKill) Kill();
+        RunPending(); // a callback may have asked for a restart or a kill meanwhile
+        if (!Killed && Completed && AutoKill) Die();
     }
 
     /// <summary>Stops the tween for good. With <paramref name="complete"/> it first jumps to the end (OnComplete once).</summary>
@@ -282,10 +300,19 @@ public abstract class Tween
             Completed = false;
             Position = 0;
             ApplyRound(0, 0f, muted);
-            return;
         }
-        GoTo(0, muted);
+        else
+        {
+            GoTo(0, muted);
+        }
+        if (!Root.Killed) OnRewound();
     }
+
+    /// <summary>Lets OnStart fire again (a restart plays the tween, and a sequence's tweens, as new).</summary>
+    internal virtual void ResetStarts() => _startFired = false;
+
+    /// <summary>After a rewind the tween is back before its start (a sequence fires its time-0 callbacks again).</summary>
+    internal virtual void OnRewound() { }
 
     private float RoundProgress(double to, int round)
     {
@@ -357,23 +384,23 @@ public abstract class Tween
 
     /// <summary>Animates a value from its current value (read when the tween starts) to <paramref name="to"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float to, float duration) =>
-        new(getter, setter, to, duration, FloatOps.Instance);
+        new(Getter(getter), setter, to, duration, FloatOps.Instance);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
-        new(getter, setter, to, duration, Vector2Ops.Instance);
+        new(Getter(getter), setter, to, duration, Vector2Ops.Instance);
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
-        new(getter, setter, to, duration, Vector3Ops.Instance);
+        new(Getter(getter), setter, to, duration, Vector3Ops.Instance);
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
-        new(getter, setter, to, duration, ColorOps.Instance);
+        new(Getter(getter), setter, to, duration, ColorOps.Instance);
 
-    /// <summary>Whole-number tween; intermediate values are rounded to the nearest whole number.</summary>
+    /// <summary>Whole-number tween; steps are rounded to the nearest whole number (halves away from zero).</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int to, float duration) =>
-        new(getter, setter, to, duration, IntOps.Instance);
+        new(Getter(getter), setter, to, duration, IntOps.Instance);
 
     public static Tweener<long> To(Func<long> getter, Action<long> setter, long to, float duration) =>
-        new(getter, setter, to, duration, LongOps.Instance);
+        new(Getter(getter), setter, to, duration, LongOps.Instance);
 
     /// <summary>Runs a value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onUpdate"/>.</summary>
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onUpdate) =>
@@ -394,6 +421,10 @@ public abstract class Tween
     /// <summary>A tween that does nothing for <paramref name="seconds"/> and then completes (a timer with callbacks).</summary>
     public static Tweener<float> Wait(float seconds) =>
         new Tweener<float>(null, static _ => { }, 1f, seconds, FloatOps.Instance).WithStart(0f);
+
+    /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> (scaled time unless <paramref name="unscaled"/>).</summary>
+    public static Tweener<float> DelayedCall(float seconds, Action callback, bool unscaled = false) =>
+        Wait(seconds).WithUnscaledTime(unscaled).OnComplete(callback);
 
     // ---- global control ----------------------------------------------------------------------
 

@@ -40,7 +40,7 @@ public static class TweenSettings
         return tween;
     }
 
-    /// <summary>Runs on real time, unaffected by the time scale.</summary>
+    /// <summary>Runs on real time, unaffected by the time scale (inside a sequence the sequence's clock counts).</summary>
     public static T WithUnscaledTime<T>(this T tween, bool unscaled = true) where T : Tween
     {
         tween.UseUnscaledTime = unscaled;

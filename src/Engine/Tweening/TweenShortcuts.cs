@@ -43,6 +43,12 @@ public static class TweenShortcuts
     public static Tweener<Vector3> ScaleTo(this Transform t, float end, float duration) =>
         t.ScaleTo(new Vector3(end, end, end), duration);
 
+    public static Tweener<float> ScaleXTo(this Transform t, float x, float duration) =>
+        Tween.To(() => t.LocalScale.X, v => { var s = t.LocalScale; s.X = v; t.LocalScale = s; }, x, duration).WithTarget(t);
+
+    public static Tweener<float> ScaleYTo(this Transform t, float y, float duration) =>
+        Tween.To(() => t.LocalScale.Y, v => { var s = t.LocalScale; s.Y = v; t.LocalScale = s; }, y, duration).WithTarget(t);
+
     /// <summary>Turns the world rotation (degrees about the screen normal) to <paramref name="degrees"/>.</summary>
     public static Tweener<float> RotateTo(this Transform t, float degrees, float duration, RotationPath path = RotationPath.Shortest) =>
         new Tweener<float>(() => t.Rotation, v => t.Rotation = v, degrees, duration, AngleOps(path)).WithTarget(t);

@@ -15,10 +15,10 @@ public sealed class Tweener<T> : Tween
     private bool _hasStart;
 
     internal Tweener(Func<T>? getter, Action<T> setter, T endValue, float duration, ValueOps<T> ops)
-        : base(duration, DefaultEase)
+        : base(Checked(setter, nameof(setter), duration), DefaultEase)
     {
         _getter = getter;
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _setter = setter;
         _endArg = endValue;
         _ops = ops;
     }
@@ -146,7 +146,7 @@ internal sealed class IntOps : ValueOps<int>
 {
     public static readonly IntOps Instance = new();
     public override int Lerp(int a, int b, float t) =>
-        t == 0f ? a : t == 1f ? b : (int)Math.Clamp(Math.Round(a + ((double)b - a) * t), int.MinValue, int.MaxValue);
+        t == 0f ? a : t == 1f ? b : (int)Math.Clamp(Math.Round(a + ((double)b - a) * t, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
     public override int Add(int a, int b) => unchecked(a + b);
     public override int Sub(int a, int b) => unchecked(a - b);
     public override int Scale(int a, int k) => unchecked(a * k);
@@ -160,7 +160,7 @@ internal sealed class LongOps : ValueOps<long>
         if (t == 0f) return a;
         if (t == 1f) return b;
         // decimal keeps whole numbers beyond 2^53 exact at the ends of the range.
-        var v = Math.Round(a + ((decimal)b - a) * (decimal)t);
+        var v = Math.Round(a + ((decimal)b - a) * (decimal)t, MidpointRounding.AwayFromZero);
         return v > long.MaxValue ? long.MaxValue : v < long.MinValue ? long.MinValue : (long)v;
     }
     public override long Add(long a, long b) => unchecked(a + b);
