@@ -75,10 +75,12 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
     {
         _labelSource ??= new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 }).Load(_regularBytes);
         var src = _labelSource;
-        for (int attempt = 0; attempt < 6; attempt++)
+        // Shrink to fit (advances round to whole pixels, so check again after scaling).
+        for (int attempt = 0; attempt < 4; attempt++)
         {
-            if (MeasureLabel(src, text, pixelSize) <= maxWidth) break;
-            pixelSize *= 0.85f;
+            float measured = MeasureLabel(src, text, pixelSize) + 2; // +2: the shadow
+            if (measured <= maxWidth || pixelSize < 4) break;
+            pixelSize *= maxWidth / measured * 0.97f;
         }
         src.GetMetricsForSize(pixelSize, out int ascent, out int descent, out _);
         float width = MeasureLabel(src, text, pixelSize);
