@@ -58,6 +58,7 @@ public sealed class DesktopApp
     public static void RegisterScenes(Runtime runtime)
     {
         SampleScene.Register(runtime, 0);
+        RenderCheckScene.Register(runtime, 1);
     }
 
     public int Run()

@@ -204,6 +204,8 @@ internal sealed class HostGame : Game
         Window.Title = options.Title;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => _host.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _host.InputSource.OnKeyDown(e.Key);
+        Window.KeyUp += (_, e) => _host.InputSource.OnKeyUp(e.Key);
         Activated += (_, _) => _host.OnFocus(true);
         Deactivated += (_, _) => _host.OnFocus(false);
         Exiting += (_, _) => _host.OnExiting();

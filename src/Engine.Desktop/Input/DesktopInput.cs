@@ -12,12 +12,9 @@ public sealed class DesktopInput : IInputSource
 {
     private readonly object _gate = new();
     private readonly List<char> _typed = new();
-    private KeyboardState _lastKeys;
+    private bool _backPending, _backspacePending, _enterPending, _escapeHeld;
     private int _lastWheel;
     private bool _wheelKnown;
-
-    /// <summary>False while the window is in the background: the pointer is then reported as up.</summary>
-    public bool WindowActive { get; set; } = true;
 
     /// <summary>Characters from the window's text input event.</summary>
     public void OnTextInput(char ch)
@@ -27,20 +24,45 @@ public sealed class DesktopInput : IInputSource
         lock (_gate) _typed.Add(ch);
     }
 
+    /// <summary>
+    /// Key presses from the window's events: a press and release between two frames still counts, which
+    /// polling the keyboard state would miss. Held Backspace repeats (it deletes on); held Escape does not.
+    /// </summary>
+    public void OnKeyDown(Keys key)
+    {
+        lock (_gate)
+        {
+            switch (key)
+            {
+                case Keys.Escape:
+                    if (!_escapeHeld) _backPending = true;
+                    _escapeHeld = true;
+                    break;
+                case Keys.Back: _backspacePending = true; break;
+                case Keys.Enter: _enterPending = true; break;
+            }
+        }
+    }
+
+    public void OnKeyUp(Keys key)
+    {
+        if (key == Keys.Escape) lock (_gate) _escapeHeld = false;
+    }
+
     public void Poll(InputSnapshot s)
     {
         var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
         s.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        bool down = WindowActive && mouse.LeftButton == ButtonState.Pressed;
+        bool down = mouse.LeftButton == ButtonState.Pressed;
         s.PointerDown = down;
         s.TouchCount = down ? 1 : 0;
 
-        s.BackPressed |= Edge(keys, Keys.Escape);
-        s.BackspacePressed |= Edge(keys, Keys.Back);
-        s.EnterPressed |= Edge(keys, Keys.Enter);
         lock (_gate)
         {
+            s.BackPressed |= _backPending;
+            s.BackspacePressed |= _backspacePending;
+            s.EnterPressed |= _enterPending;
+            _backPending = _backspacePending = _enterPending = false;
             s.TypedChars.AddRange(_typed);
             _typed.Clear();
         }
@@ -50,8 +72,5 @@ public sealed class DesktopInput : IInputSource
             s.WheelDelta += -(mouse.ScrollWheelValue - _lastWheel) / 120f;
         _lastWheel = mouse.ScrollWheelValue;
         _wheelKnown = true;
-        _lastKeys = keys;
     }
-
-    private bool Edge(KeyboardState now, Keys key) => now.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);
 }

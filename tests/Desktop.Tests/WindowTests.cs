@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Desktop.Tests;
+
+/// <summary>The real window under an X display: what the program draws, and how it answers the mouse and keys.</summary>
+[Collection("window")]
+public class WindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private static Shot Screenshot(string name, params string[] args)
+    {
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, name);
+        File.Delete(path);
+        var (code, output) = DesktopProgram.Run(Timeout, args.Concat(new[] { "--screenshot", path }).ToArray());
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(File.Exists(path), output);
+        return new Shot(path);
+    }
+
+    [WindowFact]
+    public void The_sample_scene_draws_its_pictures_and_korean_text()
+    {
+        DesktopProgram.MarkRan(nameof(The_sample_scene_draws_its_pictures_and_korean_text));
+        var shot = Screenshot("sample.png", "--scene", "Sample", "--frames", "30");
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 500, "the picture is not blank or flat");
+        // The title's Hangul was drawn: pixels of the text colour inside the title's rectangle, with the
+        // panel showing between the strokes.
+        int ink = shot.Count(SampleScene.TitleText, SampleScene.TitleColor, 30);
+        float area = SampleScene.TitleText.Width * SampleScene.TitleText.Height;
+        Assert.InRange(ink / area, 0.05f, 0.6f);
+        // The indicator is in its idle colour until someone clicks.
+        Assert.True(shot.Count(Inset(SampleScene.Indicator), SampleScene.IndicatorIdle, 20) > 1000);
+    }
+
+    [WindowFact]
+    public void The_renderer_clips_fills_turns_and_writes_where_the_draw_list_says()
+    {
+        DesktopProgram.MarkRan(nameof(The_renderer_clips_fills_turns_and_writes_where_the_draw_list_says));
+        var s = Screenshot("render-check.png", "--scene", RenderCheckScene.Name, "--frames", "5", "--no-audio");
+        var black = RenderCheckScene.Background;
+        (int, int, int) At(float x, float y) => s[(int)x, (int)y];
+
+        // Nested clips: only the intersection of both shows.
+        Assert.True(Shot.Near(At(120, 120), Color.White));
+        Assert.True(Shot.Near(At(245, 245), Color.White));
+        Assert.True(Shot.Near(At(60, 60), black));      // inside the outer clip only
+        Assert.True(Shot.Near(At(270, 120), black));    // inside the inner clip only
+        Assert.True(Shot.Near(At(10, 300), black));     // outside both
+
+        var h = RenderCheckScene.HorizontalFill;         // half, from the left
+        Assert.True(Shot.Near(At(h.X + h.Width * 0.25f, h.Center.Y), Color.Red));
+        Assert.True(Shot.Near(At(h.X + h.Width * 0.75f, h.Center.Y), black));
+
+        var v = RenderCheckScene.VerticalFill;           // a quarter, from the bottom
+        Assert.True(Shot.Near(At(v.Center.X, v.YMax - v.Height * 0.1f), Color.Green));
+        Assert.True(Shot.Near(At(v.Center.X, v.Y + v.Height * 0.5f), black));
+
+        var r = RenderCheckScene.RadialFill;             // a quarter from the top, clockwise: the top-right quarter
+        Assert.True(Shot.Near(At(r.X + r.Width * 0.75f, r.Y + r.Height * 0.25f), Color.Blue));
+        Assert.True(Shot.Near(At(r.X + r.Width * 0.25f, r.Y + r.Height * 0.25f), black));
+        Assert.True(Shot.Near(At(r.X + r.Width * 0.75f, r.Y + r.Height * 0.75f), black));
+
+        var d = RenderCheckScene.DiamondCentre;          // turned 45 degrees: the centre is filled, the box corners are not
+        Assert.True(Shot.Near(At(d.X, d.Y), Color.Yellow));
+        Assert.True(Shot.Near(At(d.X, d.Y - 65), Color.Yellow));
+        Assert.True(Shot.Near(At(d.X - 40, d.Y - 40), black));
+
+        var p = RenderCheckScene.Panel;                  // sliced: round corners stay small on a big panel
+        Assert.True(Shot.Near(At(p.X + 1, p.Y + 1), black));
+        Assert.False(Shot.Near(At(p.X + 30, p.Y + 4), black));
+        Assert.False(Shot.Near(At(p.Center.X, p.Center.Y), black));
+
+        var text = new Rect(RenderCheckScene.TextAt.X, RenderCheckScene.TextAt.Y, RenderCheckScene.TextSize * 6, RenderCheckScene.TextSize * 1.3f);
+        Assert.True(s.Count(text, RenderCheckScene.TextColor, 30) > 800, "the Hangul text is drawn in its colour");
+        Assert.Equal(0, s.Count(new Rect(0, 700, 540, 260), RenderCheckScene.TextColor, 30));
+    }
+
+    [WindowFact]
+    public void A_wider_window_letter_boxes_the_portrait_frame()
+    {
+        DesktopProgram.MarkRan(nameof(A_wider_window_letter_boxes_the_portrait_frame));
+        var shot = Screenshot("sample-wide.png", "--scene", "Sample", "--frames", "10", "--size", "900x800", "--no-audio");
+        Assert.Equal((900, 800), (shot.Width, shot.Height));
+        var bar = new Color(0.1f, 0.08f, 0.12f);
+        Assert.True(Shot.Near(shot[10, 400], bar, 6));
+        Assert.True(Shot.Near(shot[889, 400], bar, 6));
+        var title = SampleScene.ToWindow(SampleScene.TitleText, 900, 800);
+        Assert.True(shot.Count(title, SampleScene.TitleColor, 30) > 200, "the title is drawn, scaled into the frame");
+    }
+
+    [WindowFact]
+    public void A_click_on_the_button_changes_the_indicator()
+    {
+        DesktopProgram.MarkRan(nameof(A_click_on_the_button_changes_the_indicator));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "sample-clicked.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "480", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            var centre = SampleScene.Button.Center;
+            Xdo("mousemove", "--window", window, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
+            Thread.Sleep(200);
+            // A person holds the button for a few frames; so does this click.
+            Xdo("mousedown", "1");
+            Thread.Sleep(150);
+            Xdo("mouseup", "1");
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result + errors.Result);
+        var shot = new Shot(path);
+        Assert.True(shot.Count(Inset(SampleScene.Indicator), SampleScene.IndicatorClicked, 20) > 1000, "the indicator turned green");
+    }
+
+    [WindowFact]
+    public void Escape_is_the_back_key_and_quits_the_sample()
+    {
+        DesktopProgram.MarkRan(nameof(Escape_is_the_back_key_and_quits_the_sample));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to press keys (apt-get install xdotool)");
+        var sw = Stopwatch.StartNew();
+        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "6000", "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            Xdo("mousemove", "--window", window, "270", "400");
+            Thread.Sleep(200);
+            Xdo("keydown", "Escape");
+            Thread.Sleep(50);
+            Xdo("keyup", "Escape");
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(20)), "Escape did not close the window");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, p.ExitCode);
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "it quit long before its 6000 frames were up");
+    }
+
+    [WindowFact]
+    public void The_bench_prints_frame_costs()
+    {
+        DesktopProgram.MarkRan(nameof(The_bench_prints_frame_costs));
+        var (code, output) = DesktopProgram.Run(Timeout, "--bench", "Sample", "--frames", "120", "--no-audio");
+        Assert.True(code == 0, output);
+        Assert.Matches(@"bench Sample: 90 frames .*update\+draw median [0-9.]+ ms, worst [0-9.]+ ms; allocated median \d+ B/frame", output);
+    }
+
+    [WindowFact]
+    public void An_unknown_scene_is_reported_with_the_known_ones()
+    {
+        DesktopProgram.MarkRan(nameof(An_unknown_scene_is_reported_with_the_known_ones));
+        var (code, output) = DesktopProgram.Run(Timeout, "--scene", "Nowhere", "--frames", "5", "--no-audio");
+        Assert.Equal(2, code);
+        Assert.Contains("There is no scene \"Nowhere\"", output);
+        Assert.Contains(SampleScene.Name, output);
+    }
+
+    private static Rect Inset(Rect r) => new(r.X + 4, r.Y + 4, r.Width - 8, r.Height - 8);
+
+    private static string FindWindow(Process p)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (DateTime.UtcNow < deadline)
+        {
+            Assert.False(p.HasExited, "the program ended before its window showed");
+            var (code, output) = DesktopProgram.Tool("xdotool", "search", "--onlyvisible", "--pid", p.Id.ToString());
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(l => l.All(char.IsDigit));
+            if (code == 0 && id != null) return id;
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the window did not appear");
+    }
+
+    private static void Xdo(params string[] args)
+    {
+        var (code, output) = DesktopProgram.Tool("xdotool", args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)}: {output}");
+    }
+}
