@@ -102,9 +102,26 @@ public class SpriteAtlasTests : IDisposable
     public void A_whole_screen_of_placeholders_packs_into_one_page_without_overlap()
     {
         var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
-        var sprites = Enumerable.Range(0, 150).Select(i => atlas.Get($"icon_{i}")).Concat(Enumerable.Range(0, 50).Select(i => atlas.Get($"panel_{i}"))).ToList();
+        var sprites = Enumerable.Range(0, 120).Select(i => atlas.Get($"icon_{i}")).Concat(Enumerable.Range(0, 60).Select(i => atlas.Get($"panel_{i}"))).ToList();
         Assert.Single(atlas.Pages);
         Assert.All(sprites, s => Assert.Equal(0, s.Page));
+        AssertNoOverlap(sprites);
+        // Sprites stay out of the rows the font's glyphs use.
+        Assert.All(sprites, s => Assert.True(s.Uv.W * SpriteAtlas.PageSize <= SpriteAtlas.SharedPageSpriteRows));
+        Assert.Same(atlas.Get("icon_3"), sprites[3]);
+    }
+
+    [Fact]
+    public void More_sprites_than_a_page_holds_open_another_page()
+    {
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        var sprites = Enumerable.Range(0, 400).Select(i => atlas.Get($"icon_{i}")).ToList();
+        Assert.True(atlas.Pages.Count >= 2);
+        foreach (var page in sprites.GroupBy(s => s.Page)) AssertNoOverlap(page.ToList());
+    }
+
+    private static void AssertNoOverlap(List<AtlasSprite> sprites)
+    {
         for (int i = 0; i < sprites.Count; i++)
             for (int j = i + 1; j < sprites.Count; j++)
             {
@@ -113,7 +130,6 @@ public class SpriteAtlasTests : IDisposable
                 bool overlap = a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
                 Assert.False(overlap, $"sprites {i} and {j} overlap");
             }
-        Assert.Same(atlas.Get("icon_3"), sprites[3]);
     }
 
     [Fact]

@@ -155,6 +155,10 @@ public class WindowTests
         var (code, output) = DesktopProgram.Run(Timeout, "--bench", "Sample", "--frames", "120", "--no-audio");
         Assert.True(code == 0, output);
         Assert.Matches(@"bench Sample: 90 frames .*update\+draw median [0-9.]+ ms, worst [0-9.]+ ms; allocated median \d+ B/frame", output);
+        // Sprites and text share one texture: the sample's fifty-odd commands go out in a few draw calls
+        // (one more for each clip change).
+        var calls = int.Parse(System.Text.RegularExpressions.Regex.Match(output, @"(\d+) draw calls").Groups[1].Value);
+        Assert.InRange(calls, 1, 5);
     }
 
     [WindowFact]

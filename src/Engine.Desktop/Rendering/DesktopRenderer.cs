@@ -36,6 +36,9 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         _atlas = atlas;
         _fonts = fonts;
         _batch = new QuadBatch(device);
+        // The first page exists from the start, so the fonts can share its texture before any text is drawn.
+        _atlas.Get(null);
+        UploadPages();
     }
 
     public RenderStats LastStats { get; private set; }
@@ -127,6 +130,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
                 tex = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
                 _pageTextures[i] = tex;
                 tex.SetData(page.Pixels);
+                if (page.PackedRows < page.Height) _fonts.ShareTexture(tex, page.PackedRows);
             }
             else if (page.DirtyBottom > page.DirtyTop)
             {

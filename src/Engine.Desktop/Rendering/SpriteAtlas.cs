@@ -27,13 +27,17 @@ public sealed class AtlasSprite
 /// <summary>One texture's worth of pixels, kept on the CPU and uploaded when it changes.</summary>
 public sealed class AtlasPage
 {
-    internal AtlasPage(int width, int height)
+    internal AtlasPage(int width, int height, int packedRows)
     {
         Width = width;
         Height = height;
+        PackedRows = packedRows;
         Pixels = new byte[width * height * 4];
-        Packer = new ShelfPacker(width, height);
+        Packer = new ShelfPacker(width, packedRows);
     }
+
+    /// <summary>Sprites fill rows 0 to this; the rows below are left to the font's glyphs on the first page.</summary>
+    public int PackedRows { get; }
 
     public int Width { get; }
     public int Height { get; }
@@ -60,6 +64,11 @@ public sealed class AtlasPage
 public sealed class SpriteAtlas
 {
     public const int PageSize = 2048;
+    /// <summary>
+    /// The first page holds sprites in its top half and the font's glyphs in the bottom half, so sprites and
+    /// text draw from one texture and a whole screen goes out in a handful of draw calls.
+    /// </summary>
+    public const int SharedPageSpriteRows = 1536;
     /// <summary>Pictures larger than this get a page of their own instead of crowding the shared one.</summary>
     public const int MaxPackedSize = 512;
     /// <summary>Empty pixels around each picture, with the edge pixels repeated into them so filtering never bleeds.</summary>
@@ -157,7 +166,7 @@ public sealed class SpriteAtlas
         int pageIndex;
         if (c.Width > MaxPackedSize || c.Height > MaxPackedSize)
         {
-            page = new AtlasPage(w, h);
+            page = new AtlasPage(w, h, h);
             _pages.Add(page);
             pageIndex = _pages.Count - 1;
             page.Packer.TryPack(w, h, out at);
@@ -171,7 +180,7 @@ public sealed class SpriteAtlas
                 if (_pages[i].Width == PageSize && _pages[i].Packer.TryPack(w, h, out at)) { page = _pages[i]; pageIndex = i; break; }
             if (pageIndex < 0)
             {
-                page = new AtlasPage(PageSize, PageSize);
+                page = new AtlasPage(PageSize, PageSize, _pages.Any(pg => pg.Width == PageSize) ? PageSize : SharedPageSpriteRows);
                 _pages.Add(page);
                 pageIndex = _pages.Count - 1;
                 page.Packer.TryPack(w, h, out at);

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Engine.Desktop.Text;
 
@@ -69,6 +70,20 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
     }
 
     public float LineHeight(float fontSize) => Get(fontSize, false).LineHeight;
+
+    /// <summary>
+    /// Puts the glyphs of both weights into the rows of <paramref name="texture"/> below
+    /// <paramref name="reservedRows"/> (the sprite atlas's first page), so text and sprites share one texture.
+    /// When those rows fill up, the fonts carry on in textures of their own.
+    /// </summary>
+    public void ShareTexture(Texture2D texture, int reservedRows)
+    {
+        var atlas = new FontAtlas(texture.Width, texture.Height, 1024, texture);
+        int x = 0, y = 0;
+        if (reservedRows > 0) atlas.AddRect(texture.Width, reservedRows, ref x, ref y);
+        _regular.SetFontAtlas(atlas);
+        _bold.SetFontAtlas(atlas);
+    }
 
     /// <summary>Draws a label into a placeholder picture, centred and shrunk to fit <paramref name="maxWidth"/>.</summary>
     public void Paint(PixelCanvas canvas, string text, float centerX, float centerY, float maxWidth, float pixelSize, Color color)
