@@ -21,6 +21,8 @@ public static class SampleScene
     public static readonly Color TitleColor = new(0.35f, 0.16f, 0.05f);
     public static readonly Rect Button = new(120, 820, 300, 90);
     public static readonly Rect Indicator = new(150, 740, 240, 56);
+    /// <summary>Where typed characters show (after the prompt).</summary>
+    public static readonly Rect TypedLine = new(30, 922, 480, 30);
     public static readonly Color IndicatorIdle = new(0.55f, 0.55f, 0.6f);
     public static readonly Color IndicatorClicked = new(0.2f, 0.75f, 0.3f);
 
@@ -51,7 +53,7 @@ public sealed class SampleDrawSystem : IFrameSystem
 {
     public void Run(FramePhase phase, Runtime runtime)
     {
-        foreach (var board in SceneObject.FindObjectsOfType<SampleBoard>())
+        foreach (var board in SampleBoard.Live)
             board.Draw(runtime.DrawList, runtime.Host);
     }
 }
@@ -65,8 +67,17 @@ public sealed class SampleBoard : Component
     private float _k = 1;
     private int _feverPercent, _clicksShown;
     private string? _feverText, _clicksText;
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedText = "입력해 보세요: ";
+    private bool _paused;
 
     public int Clicks { get; private set; }
+
+    /// <summary>The boards that are enabled, kept as they come and go so drawing needs no search.</summary>
+    internal static readonly List<SampleBoard> Live = new();
+
+    protected override void OnEnable() => Live.Add(this);
+    protected override void OnDisable() => Live.Remove(this);
 
     private static readonly (string Key, string Caption)[] Faces =
     {
@@ -98,7 +109,18 @@ public sealed class SampleBoard : Component
         }
         _wasDown = input.PointerDown;
         if (input.BackPressed) Application.Quit();
+
+        bool changed = input.TypedChars.Count > 0 || input.BackspacePressed || input.EnterPressed;
+        foreach (var ch in input.TypedChars) if (_typed.Length < 24) _typed.Append(ch);
+        if (input.BackspacePressed && _typed.Length > 0) _typed.Length--;
+        if (input.EnterPressed) _typed.Clear();
+        if (changed) _typedText = "입력해 보세요: " + _typed;
     }
+
+    /// <summary>What was typed so far (window tests read it through the screen; unit tests directly).</summary>
+    public string Typed => _typed.ToString();
+
+    protected override void OnAppPause(bool paused) => _paused = paused;
 
     private Rect R(float x, float y, float w, float h) => new(_origin.X + x * _k, _origin.Y + y * _k, w * _k, h * _k);
     private Vector2 P(float x, float y) => new(_origin.X + x * _k, _origin.Y + y * _k);
@@ -186,6 +208,13 @@ public sealed class SampleBoard : Component
         Sliced(list, "btn_start", btn, 26, _pressed ? new Color(0.8f, 0.8f, 0.8f) : Color.White);
         CenteredText(list, m, "눌러 보세요", new Rect(SampleScene.Button.X, SampleScene.Button.Y - 4, SampleScene.Button.Width, SampleScene.Button.Height), 34, Color.White, bold: true);
         list.AddQuad("btn_close", R(478, 20, 40, 40), Color.White, this);
+        list.AddText(_typedText, P(SampleScene.TypedLine.X, SampleScene.TypedLine.Y), 22 * _k, Color.White, false, this);
+
+        if (_paused)
+        {
+            list.AddQuad(null, R(0, 0, 540, 960), new Color(0, 0, 0, 0.55f), this);
+            CenteredText(list, m, "일시 정지", new Rect(0, 430, 540, 100), 56, Color.White, bold: true);
+        }
     }
 
     private void Sliced(DrawList list, string key, Rect r, float border, Color? color = null)

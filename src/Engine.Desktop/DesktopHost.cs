@@ -199,6 +199,8 @@ internal sealed class HostGame : Game
         };
         IsFixedTimeStep = options.PaceFixedDelta && options.FixedDeltaSeconds is > 0;
         if (IsFixedTimeStep) TargetElapsedTime = TimeSpan.FromSeconds(options.FixedDeltaSeconds!.Value);
+        // Timed runs (screenshots, benchmarks) keep their pace even when the window is in the background.
+        if (options.FixedDeltaSeconds != null) InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;

@@ -149,6 +149,42 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Typed_hangul_and_backspace_reach_the_scene()
+    {
+        DesktopProgram.MarkRan(nameof(Typed_hangul_and_backspace_reach_the_scene));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to type (apt-get install xdotool)");
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "sample-typed.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "360", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            Xdo("mousemove", "--window", window, "270", "400");
+            Thread.Sleep(200);
+            Xdo("type", "--delay", "60", "cat고양이");
+            Xdo("key", "BackSpace");
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result);
+
+        // Find where the typed text sits with the same font the program draws with.
+        using var fonts = new Engine.Desktop.Text.FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        var line = SampleScene.TypedLine;
+        float start = line.X + fonts.Measure("입력해 보세요: ", 22, false).X;
+        float kept = fonts.Measure("cat고양", 22, false).X;
+        float removed = fonts.Measure("cat고양이", 22, false).X;
+        var shot = new Shot(path);
+        var white = Color.White;
+        Assert.True(shot.Count(new Rect(start, line.Y, kept, line.Height), white, 60) > 60, "the typed letters and syllables show");
+        Assert.Equal(0, shot.Count(new Rect(start + kept + 4, line.Y, removed - kept + 8, line.Height), white, 60));
+    }
+
+    [WindowFact]
     public void The_bench_prints_frame_costs()
     {
         DesktopProgram.MarkRan(nameof(The_bench_prints_frame_costs));
