@@ -30,8 +30,7 @@ public sealed class DesktopPlatform : IPlatformServices
     {
         OpenedUrls.Add(url);
         if (!LaunchBrowser) return;
-        // Only web and mail links leave the game; anything else could start a program.
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        if (!IsOpenable(url, out var uri))
         {
             Engine.Log.Warning($"Not opening \"{url}\": only http, https and mailto links are opened.");
             return;
@@ -40,13 +39,20 @@ public sealed class DesktopPlatform : IPlatformServices
         {
             var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            psi.ArgumentList.Add(uri!.AbsoluteUri);
             Process.Start(psi)?.Dispose();
         }
         catch (Exception e)
         {
             Engine.Log.Warning($"Could not open {url}: {e.Message}");
         }
+    }
+
+    /// <summary>Only web and mail links leave the game: a file path or another scheme could start a program.</summary>
+    public static bool IsOpenable(string? url, out Uri uri)
+    {
+        uri = null!;
+        return Uri.TryCreate(url, UriKind.Absolute, out uri!) && uri.Scheme is "http" or "https" or "mailto";
     }
 
     public void Quit() => _quit();

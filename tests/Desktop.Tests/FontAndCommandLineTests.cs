@@ -94,3 +94,35 @@ public class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 }
+
+public class PlatformTests
+{
+    [Theory]
+    [InlineData("https://example.com/store?id=1", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("mailto:help@example.com", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_web_and_mail_links_are_opened(string? url, bool opened)
+    {
+        Assert.Equal(opened, Engine.Desktop.DesktopPlatform.IsOpenable(url, out _));
+    }
+
+    [Fact]
+    public void The_data_folder_is_created_and_links_are_recorded()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "catstreet-data-" + Guid.NewGuid().ToString("N"), "nested");
+        bool quit = false;
+        var p = new Engine.Desktop.DesktopPlatform(dir, "1.2.3", () => quit = true) { LaunchBrowser = false };
+        Assert.True(Directory.Exists(dir));
+        Assert.Equal(("Desktop", "1.2.3"), (p.Platform, p.AppVersion));
+        p.OpenUrl("https://example.com");
+        Assert.Equal(new[] { "https://example.com" }, p.OpenedUrls);
+        p.Quit();
+        Assert.True(quit);
+        Directory.Delete(Path.GetDirectoryName(dir)!, true);
+    }
+}
