@@ -59,6 +59,7 @@ public sealed class DesktopApp
     {
         SampleScene.Register(runtime, 0);
         RenderCheckScene.Register(runtime, 1);
+        StressScene.Register(runtime, 2);
     }
 
     public int Run()
