@@ -144,6 +144,7 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     internal void OnStarted(GraphicsDevice device)
     {
         _renderer = new DesktopRenderer(device, Atlas, Fonts);
+        InputSource.WatchButtons();
         Started?.Invoke();
     }
 

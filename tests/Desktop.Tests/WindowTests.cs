@@ -92,9 +92,9 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void A_click_on_the_button_changes_the_indicator()
+    public void A_tap_on_the_button_changes_the_indicator()
     {
-        DesktopProgram.MarkRan(nameof(A_click_on_the_button_changes_the_indicator));
+        DesktopProgram.MarkRan(nameof(A_tap_on_the_button_changes_the_indicator));
         Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
         var path = Path.Combine(DesktopProgram.ScreenshotDir, "sample-clicked.png");
         File.Delete(path);
@@ -107,10 +107,9 @@ public class WindowTests
             var centre = SampleScene.Button.Center;
             Xdo("mousemove", "--window", window, ((int)centre.X).ToString(), ((int)centre.Y).ToString());
             Thread.Sleep(200);
-            // A person holds the button for a few frames; so does this click.
-            Xdo("mousedown", "1");
-            Thread.Sleep(150);
-            Xdo("mouseup", "1");
+            // xdotool presses and releases at once, like a touchpad tap: both land between two frames,
+            // and the tap must still count.
+            Xdo("click", "1");
             Assert.True(p.WaitForExit(Timeout), "the program did not finish");
         }
         finally

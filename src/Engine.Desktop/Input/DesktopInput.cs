@@ -14,6 +14,8 @@ public sealed class DesktopInput : IInputSource
     private readonly List<char> _typed = new();
     private bool _backPending, _backspacePending, _enterPending, _escapeHeld;
     private int _lastWheel;
+    private bool _pressLatched;
+    private System.Numerics.Vector2 _pressAt;
     private bool _wheelKnown;
 
     /// <summary>Characters from the window's text input event.</summary>
@@ -49,11 +51,40 @@ public sealed class DesktopInput : IInputSource
         if (key == Keys.Escape) lock (_gate) _escapeHeld = false;
     }
 
+    /// <summary>
+    /// A left-button event as the window system delivered it (see <see cref="SdlButtonWatch"/>): a press is
+    /// kept until the next frame has seen it, even if the button is already up again by then.
+    /// </summary>
+    public void OnButton(bool down, int x, int y)
+    {
+        if (!down) return;
+        lock (_gate)
+        {
+            _pressLatched = true;
+            _pressAt = new System.Numerics.Vector2(x, y);
+        }
+    }
+
+    /// <summary>Starts watching button events so that quick taps are not lost between frames.</summary>
+    public bool WatchButtons() => SdlButtonWatch.Install(this);
+
     public void Poll(InputSnapshot s)
     {
         var mouse = Mouse.GetState();
         s.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
         bool down = mouse.LeftButton == ButtonState.Pressed;
+
+        lock (_gate)
+        {
+            if (_pressLatched && !down)
+            {
+                // Pressed and released since the last frame: show the press now, at the place it happened;
+                // the next frame sees the button up and the tap completes.
+                down = true;
+                s.PointerPosition = _pressAt;
+            }
+            _pressLatched = false;
+        }
         s.PointerDown = down;
         s.TouchCount = down ? 1 : 0;
 
