@@ -21,6 +21,11 @@ public static class SampleScene
     public static readonly Color TitleColor = new(0.35f, 0.16f, 0.05f);
     public static readonly Rect Button = new(120, 820, 300, 90);
     public static readonly Rect Indicator = new(150, 740, 240, 56);
+    /// <summary>The mail list: rows start at this height (less the scroll), one every <see cref="MailPitch"/>.</summary>
+    public const float MailRowX = 44, MailTop = 540, MailPitch = 46;
+    public const int MailCount = 6;
+    public const float MaxScroll = MailCount * MailPitch - 174;
+
     /// <summary>Where typed characters show (after the prompt).</summary>
     public static readonly Rect TypedLine = new(30, 922, 480, 30);
     public static readonly Color IndicatorIdle = new(0.55f, 0.55f, 0.6f);
@@ -70,6 +75,7 @@ public sealed class SampleBoard : Component
     private readonly System.Text.StringBuilder _typed = new();
     private string _typedText = "입력해 보세요: ";
     private bool _paused;
+    private float _scroll = 20;
 
     public int Clicks { get; private set; }
 
@@ -115,6 +121,10 @@ public sealed class SampleBoard : Component
         if (input.BackspacePressed && _typed.Length > 0) _typed.Length--;
         if (input.EnterPressed) _typed.Clear();
         if (changed) _typedText = "입력해 보세요: " + _typed;
+
+        // The wheel scrolls the mail list (a positive step shows what is further down).
+        if (input.WheelDelta != 0)
+            _scroll = Math.Clamp(_scroll + input.WheelDelta * 30, 0, SampleScene.MaxScroll);
     }
 
     /// <summary>What was typed so far (window tests read it through the screen; unit tests directly).</summary>
@@ -186,10 +196,9 @@ public sealed class SampleBoard : Component
         var listRect = R(30, 530, 480, 190);
         Sliced(list, "panel_mail", listRect, 22);
         list.PushClip(new Rect(listRect.X + 8 * _k, listRect.Y + 8 * _k, listRect.Width - 16 * _k, listRect.Height - 16 * _k));
-        float scroll = 20;
         for (int i = 0; i < Mails.Length; i++)
         {
-            var row = R(44, 540 + i * 46 - scroll, 452, 40);
+            var row = R(SampleScene.MailRowX, SampleScene.MailTop + i * SampleScene.MailPitch - _scroll, 452, 40);
             Sliced(list, "item_slot", row, 14);
             list.AddQuad("icon_mail", new Rect(row.X + 6 * _k, row.Y + 4 * _k, 32 * _k, 32 * _k), Color.White, this);
             list.AddText(Mails[i], new Vector2(row.X + 48 * _k, row.Y + 9 * _k), 20 * _k, new Color(0.2f, 0.16f, 0.14f), false, this);

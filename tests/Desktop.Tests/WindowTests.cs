@@ -184,6 +184,87 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_wheel_scrolls_the_mail_list_to_show_what_is_below()
+    {
+        DesktopProgram.MarkRan(nameof(The_wheel_scrolls_the_mail_list_to_show_what_is_below));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to turn the wheel (apt-get install xdotool)");
+        var before = Screenshot("sample-before-wheel.png", "--scene", "Sample", "--frames", "5", "--no-audio");
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "sample-wheel.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "300", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            Xdo("mousemove", "--window", window, "270", "620");
+            Thread.Sleep(200);
+            // Button 5 is the wheel turned towards the user, four notches.
+            Xdo("click", "--repeat", "4", "--delay", "50", "5");
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result);
+        var after = new Shot(path);
+
+        // Scan down a column through the mail icons: the runs of icon colour tell where the rows are.
+        int x = (int)SampleScene.MailRowX + 6 + 6;
+        var reference = before[x, (int)(SampleScene.MailTop + SampleScene.MailPitch - 20 + 4 + 20)];
+        var colour = new Color(reference.R / 255f, reference.G / 255f, reference.B / 255f);
+        AssertRuns(ExpectedIconRuns(20), IconRuns(before, x, colour));
+        // The wheel moved the content up to its end, showing the last row.
+        AssertRuns(ExpectedIconRuns(SampleScene.MaxScroll), IconRuns(after, x, colour));
+    }
+
+    private static void AssertRuns(List<(int Top, int Bottom)> expected, List<(int Top, int Bottom)> actual)
+    {
+        var message = $"expected icons at {string.Join(", ", expected)}, found {string.Join(", ", actual)}";
+        Assert.True(expected.Count == actual.Count, message);
+        for (int i = 0; i < expected.Count; i++)
+            Assert.True(Math.Abs(expected[i].Top - actual[i].Top) <= 4 && Math.Abs(expected[i].Bottom - actual[i].Bottom) <= 4, message);
+    }
+
+    private const int ListTop = 538, ListBottom = 712;   // the list's clip rectangle, top and bottom
+
+    private static List<(int, int)> ExpectedIconRuns(float scroll)
+    {
+        var runs = new List<(int, int)>();
+        for (int row = 0; row < SampleScene.MailCount; row++)
+        {
+            int top = (int)(SampleScene.MailTop + row * SampleScene.MailPitch - scroll + 4), bottom = top + 32;
+            top = Math.Max(top, ListTop);
+            bottom = Math.Min(bottom, ListBottom);
+            if (bottom - top > 8) runs.Add((top, bottom));
+        }
+        return runs;
+    }
+
+    private static List<(int, int)> IconRuns(Shot shot, int x, Color colour)
+    {
+        var runs = new List<(int, int)>();
+        int? start = null;
+        int gap = 0, last = 0;
+        for (int y = ListTop - 4; y < ListBottom + 4; y++)
+        {
+            if (Shot.Near(shot[x, y], colour, 40))
+            {
+                start ??= y;
+                last = y;
+                gap = 0;
+            }
+            else if (start != null && ++gap > 3)
+            {
+                if (last + 1 - start.Value > 8) runs.Add((start.Value, last + 1));
+                start = null;
+            }
+        }
+        if (start != null && last + 1 - start.Value > 8) runs.Add((start.Value, last + 1));
+        return runs;
+    }
+
+    [WindowFact]
     public void The_bench_prints_frame_costs()
     {
         DesktopProgram.MarkRan(nameof(The_bench_prints_frame_costs));
