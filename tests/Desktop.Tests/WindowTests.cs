@@ -265,6 +265,31 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Resizing_the_window_redraws_at_the_new_size()
+    {
+        DesktopProgram.MarkRan(nameof(Resizing_the_window_redraws_at_the_new_size));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to resize (apt-get install xdotool)");
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "sample-resized.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "240", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Xdo("windowsize", FindWindow(p), "720", "800");
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result);
+        var shot = new Shot(path);
+        Assert.Equal((720, 800), (shot.Width, shot.Height));
+        var title = SampleScene.ToWindow(SampleScene.TitleText, 720, 800);
+        Assert.True(shot.Count(title, SampleScene.TitleColor, 30) > 200, "the title is drawn into the resized frame");
+    }
+
+    [WindowFact]
     public void The_bench_prints_frame_costs()
     {
         DesktopProgram.MarkRan(nameof(The_bench_prints_frame_costs));
