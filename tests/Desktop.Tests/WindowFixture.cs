@@ -57,6 +57,16 @@ public sealed class Shot
         return n;
     }
 
+    /// <summary>The leftmost and rightmost columns (exclusive) in the rectangle holding the colour.</summary>
+    public (int From, int To) InkSpan(Engine.Rect r, Engine.Color c, int tolerance = 40)
+    {
+        int from = int.MaxValue, to = int.MinValue;
+        for (int y = (int)r.Y; y < (int)r.YMax; y++)
+            for (int x = (int)r.X; x < (int)r.XMax; x++)
+                if (Near(this[x, y], c, tolerance)) { from = Math.Min(from, x); to = Math.Max(to, x + 1); }
+        return (from, to);
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

@@ -31,6 +31,14 @@ public class WindowTests
         int ink = shot.Count(SampleScene.TitleText, SampleScene.TitleColor, 30);
         float area = SampleScene.TitleText.Width * SampleScene.TitleText.Height;
         Assert.InRange(ink / area, 0.05f, 0.6f);
+        // The title is centred with the host's own measurement: the ink is as wide as measured and sits in the middle.
+        var (x0, x1) = shot.InkSpan(SampleScene.TitleText, SampleScene.TitleColor, 30);
+        using (var fonts = new Engine.Desktop.Text.FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts")))
+        {
+            float measured = fonts.Measure(SampleScene.Title, 40, bold: true).X;
+            Assert.InRange(x1 - x0, measured - 8, measured + 2);
+        }
+        Assert.InRange((x0 + x1) / 2f, SampleScene.TitleText.Center.X - 4, SampleScene.TitleText.Center.X + 4);
         // The indicator is in its idle colour until someone clicks.
         Assert.True(shot.Count(Inset(SampleScene.Indicator), SampleScene.IndicatorIdle, 20) > 1000);
     }
