@@ -60,6 +60,7 @@ public sealed class DesktopApp
         SampleScene.Register(runtime, 0);
         RenderCheckScene.Register(runtime, 1);
         StressScene.Register(runtime, 2);
+        GalleryScene.Register(runtime, 3);
     }
 
     public int Run()

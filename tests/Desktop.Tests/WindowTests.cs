@@ -87,6 +87,21 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_gallery_shows_every_kind_of_placeholder()
+    {
+        DesktopProgram.MarkRan(nameof(The_gallery_shows_every_kind_of_placeholder));
+        var shot = Screenshot("gallery.png", "--scene", GalleryScene.Name, "--frames", "3", "--no-audio");
+        var paper = new Color(0.93f, 0.92f, 0.9f);
+        Assert.Equal(Enum.GetValues<Engine.Desktop.Art.PictureKind>().Length, GalleryScene.Keys.Select(GalleryScene.KindOf).Distinct().Count());
+        for (int i = 0; i < GalleryScene.Keys.Length; i++)
+        {
+            var cell = new Rect(15 + i % 4 * 130, 20 + i / 4 * 155, 120, 120);
+            int painted = (int)(cell.Width * cell.Height) - shot.Count(cell, paper, 8);
+            Assert.True(painted > cell.Width * cell.Height * 0.15f, $"the picture for \"{GalleryScene.Keys[i]}\" is almost empty");
+        }
+    }
+
+    [WindowFact]
     public void A_wider_window_letter_boxes_the_portrait_frame()
     {
         DesktopProgram.MarkRan(nameof(A_wider_window_letter_boxes_the_portrait_frame));
