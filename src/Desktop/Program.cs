@@ -61,6 +61,7 @@ public sealed class DesktopApp
         RenderCheckScene.Register(runtime, 1);
         StressScene.Register(runtime, 2);
         GalleryScene.Register(runtime, 3);
+        RenderCheckScene.RegisterGlyphFlood(runtime, 4);
     }
 
     public int Run()

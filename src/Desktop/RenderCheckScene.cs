@@ -28,11 +28,39 @@ public static class RenderCheckScene
     public const string Text = "한글 렌더링";
     public static readonly Color TextColor = new(1f, 0.5f, 0f);
 
+    /// <summary>The second card: more distinct syllables than the shared glyph rows hold, then a line of new ones.</summary>
+    public const string GlyphFloodName = "GlyphFlood";
+    public const int FloodSyllables = 3000;
+    public const float FloodSize = 40;
+    public static readonly Vector2 FloodLineAt = new(40, 400);
+    public static readonly Color FloodColor = new(0.2f, 0.9f, 1f);
+    private static string[]? _flood;
+    private static string? _floodLine;
+
     public static void Register(Runtime runtime, int buildIndex) =>
         runtime.Scenes.Register(Name, buildIndex, _ =>
         {
             runtime.GetSystem<RenderCheckSystem>(FramePhase.Render);
         });
+
+    public static void RegisterGlyphFlood(Runtime runtime, int buildIndex) =>
+        runtime.Scenes.Register(GlyphFloodName, buildIndex, _ =>
+        {
+            runtime.GetSystem<RenderCheckSystem>(FramePhase.Render);
+        });
+
+    internal static void DrawGlyphFlood(DrawList list)
+    {
+        list.ClearColor = Background;
+        // Syllables from the start of the Hangul block, forty to a run, drawn above the window's top edge:
+        // they still have to be rasterised, and they fill the glyph rows of the shared texture.
+        _flood ??= Enumerable.Range(0, FloodSyllables / 40)
+            .Select(r => new string(Enumerable.Range(0, 40).Select(i => (char)(0xAC00 + r * 40 + i)).ToArray())).ToArray();
+        for (int i = 0; i < _flood.Length; i++) list.AddText(_flood[i], new Vector2(0, -200), FloodSize, Color.White, false);
+        // Then syllables that were never drawn before, on screen: they land in the next glyph texture.
+        _floodLine ??= new string(Enumerable.Range(0, 10).Select(i => (char)(0xAC00 + FloodSyllables + 500 + i * 7)).ToArray());
+        list.AddText(_floodLine, FloodLineAt, FloodSize, FloodColor, false);
+    }
 
     internal static void Draw(DrawList list)
     {
@@ -93,5 +121,6 @@ public sealed class RenderCheckSystem : IFrameSystem
     public void Run(FramePhase phase, Runtime runtime)
     {
         if (runtime.Scenes.ActiveSceneName == RenderCheckScene.Name) RenderCheckScene.Draw(runtime.DrawList);
+        else if (runtime.Scenes.ActiveSceneName == RenderCheckScene.GlyphFloodName) RenderCheckScene.DrawGlyphFlood(runtime.DrawList);
     }
 }

@@ -87,6 +87,16 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Text_still_draws_once_the_glyph_rows_of_the_shared_texture_are_full()
+    {
+        DesktopProgram.MarkRan(nameof(Text_still_draws_once_the_glyph_rows_of_the_shared_texture_are_full));
+        var shot = Screenshot("glyph-flood.png", "--scene", RenderCheckScene.GlyphFloodName, "--frames", "3", "--no-audio");
+        var at = RenderCheckScene.FloodLineAt;
+        var line = new Rect(at.X, at.Y, RenderCheckScene.FloodSize * 10, RenderCheckScene.FloodSize * 1.3f);
+        Assert.True(shot.Count(line, RenderCheckScene.FloodColor, 40) > 800, "the new syllables are drawn");
+    }
+
+    [WindowFact]
     public void The_gallery_shows_every_kind_of_placeholder()
     {
         DesktopProgram.MarkRan(nameof(The_gallery_shows_every_kind_of_placeholder));
