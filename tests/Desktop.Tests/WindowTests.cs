@@ -326,8 +326,11 @@ public class WindowTests
     public void The_bench_prints_frame_costs()
     {
         DesktopProgram.MarkRan(nameof(The_bench_prints_frame_costs));
-        var (code, output) = DesktopProgram.Run(Timeout, "--bench", "Sample", "--frames", "120", "--no-audio");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-bench-data-" + Guid.NewGuid().ToString("N"));
+        var (code, output) = DesktopProgram.Run(Timeout, "--bench", "Sample", "--frames", "120", "--no-audio", "--data", data);
         Assert.True(code == 0, output);
+        Assert.True(Directory.Exists(data), "--data names the persistent data folder, created at start");
+        Directory.Delete(data, true);
         Assert.Matches(@"bench Sample: 90 frames .*update\+draw median [0-9.]+ ms, worst [0-9.]+ ms; allocated median \d+ B/frame", output);
         // Sprites and text share one texture: the sample's fifty-odd commands go out in a few draw calls
         // (one more for each clip change).
