@@ -160,7 +160,8 @@ public class WindowTests
         DesktopProgram.MarkRan(nameof(Escape_is_the_back_key_and_quits_the_sample));
         Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to press keys (apt-get install xdotool)");
         var sw = Stopwatch.StartNew();
-        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "6000", "--no-audio");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-quit-" + Guid.NewGuid().ToString("N"));
+        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "6000", "--no-audio", "--data", data);
         var output = p.StandardOutput.ReadToEndAsync();
         try
         {
@@ -178,6 +179,9 @@ public class WindowTests
         }
         Assert.Equal(0, p.ExitCode);
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "it quit long before its 6000 frames were up");
+        // The components heard the quit before the window closed (the game saves there).
+        Assert.Equal("clicks 0\n", File.ReadAllText(Path.Combine(data, SampleBoard.QuitFile)));
+        Directory.Delete(data, true);
     }
 
     [WindowFact]
@@ -320,6 +324,38 @@ public class WindowTests
         Assert.Equal((720, 800), (shot.Width, shot.Height));
         var title = SampleScene.ToWindow(SampleScene.TitleText, 720, 800);
         Assert.True(shot.Count(title, SampleScene.TitleColor, 30) > 200, "the title is drawn into the resized frame");
+    }
+
+    [WindowFact]
+    public void Losing_the_focus_pauses_the_game()
+    {
+        DesktopProgram.MarkRan(nameof(Losing_the_focus_pauses_the_game));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to move the focus (apt-get install xdotool)");
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "sample-paused.png");
+        File.Delete(path);
+        using var a = DesktopProgram.Start("--scene", "Sample", "--frames", "420", "--screenshot", path, "--no-audio");
+        var output = a.StandardOutput.ReadToEndAsync();
+        Process? b = null;
+        try
+        {
+            Xdo("windowfocus", "--sync", FindWindow(a));
+            // A second window takes the focus away.
+            b = DesktopProgram.Start("--scene", GalleryScene.Name, "--frames", "420", "--no-audio");
+            Xdo("windowfocus", "--sync", FindWindow(b));
+            Assert.True(a.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!a.HasExited) a.Kill(entireProcessTree: true);
+            if (b != null && !b.HasExited) b.Kill(entireProcessTree: true);
+            b?.Dispose();
+        }
+        Assert.True(a.ExitCode == 0, output.Result);
+        var shot = new Shot(path);
+        // The pause overlay darkens the whole frame: the indicator shows through at under half its brightness.
+        var dimmed = new Color(SampleScene.IndicatorIdle.R * 0.45f, SampleScene.IndicatorIdle.G * 0.45f, SampleScene.IndicatorIdle.B * 0.45f);
+        Assert.Equal(0, shot.Count(Inset(SampleScene.Indicator), SampleScene.IndicatorIdle, 20));
+        Assert.True(shot.Count(Inset(SampleScene.Indicator), dimmed, 20) > 1000, "the game shows it is paused");
     }
 
     [WindowFact]
