@@ -287,6 +287,7 @@ public sealed class ToastRobustnessTests : UiHelperFixture
         Frame();
         Assert.Equal("B", tx.Value);
         Assert.Equal(Color.Red, tx.Color);
+        Assert.True(tx.RectTransform.AnchoredPosition.Y < 30f); // replayed from the origin
         Step(0.5f);
         Assert.True(tx.RectTransform.AnchoredPosition.Y > 100f);
         toast.Activate("B"); // still suppressed within its time
