@@ -45,6 +45,14 @@ public sealed partial class RewardSpriteMgr : Component
         }
         s_instance = this;
         s_instanceRuntime = Runtime.CurrentOrNull;
+        NameRows();
+    }
+
+    // A builder may fill the table after the component is added: name the rows again before the first frame.
+    protected override void OnStart() => NameRows();
+
+    private void NameRows()
+    {
         foreach (var row in rewardTypeAndSprites)
         {
             if (row != null) row.name = row.rewardType.ToString();
@@ -54,6 +62,18 @@ public sealed partial class RewardSpriteMgr : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    /// <summary>
+    /// Builds a scene's reward manager on a new object named "RewardSpriteMgr" with the default icon table
+    /// (<see cref="CreateDefaultRows"/>); scene builders call it once.
+    /// </summary>
+    public static RewardSpriteMgr CreateManager(Transform? parent = null)
+    {
+        var obj = new SceneObject("RewardSpriteMgr", parent, rect: false);
+        var mgr = obj.AddComponent<RewardSpriteMgr>();
+        mgr.rewardTypeAndSprites = CreateDefaultRows();
+        return mgr;
     }
 
     /// <summary>The default table: one row per kind with the sprite key "reward_" and the kind's name.</summary>

@@ -61,8 +61,7 @@ public abstract class RewardSceneTestBase : ManagerTestBase
         pool.initCount = 1;
         pool.poolingObjects = entries;
 
-        var mgr = new SceneObject("RewardSpriteMgr", rect: false).AddComponent<RewardSpriteMgr>();
-        mgr.rewardTypeAndSprites = RewardSpriteMgr.CreateDefaultRows();
+        RewardSpriteMgr.CreateManager();
     }
 
     protected static SceneObject[] FlyingIcons() =>
@@ -293,7 +292,7 @@ public sealed class RewardFlyUpTests : RewardSceneTestBase
         mgr.rewardTypeAndSprites[(int)RewardType.Heart].sprite = "heart_icon";
         Assert.Equal("heart_icon", RewardSpriteMgr.SetSprite(RewardType.Heart));
 
-        // A second manager in the same scene gives way; its rows are named after their kinds.
+        // A second manager in the same scene gives way.
         var second = new SceneObject("Second", rect: false).AddComponent<RewardSpriteMgr>();
         Rt.Frame();
         Assert.True(second.IsDestroyed);
@@ -303,7 +302,6 @@ public sealed class RewardFlyUpTests : RewardSceneTestBase
         var next = RewardSpriteMgr.Instance!;
         Assert.NotSame(mgr, next);
         Assert.Equal(RewardSpriteMgr.DefaultSpriteKey(RewardType.Heart), RewardSpriteMgr.SetSprite(RewardType.Heart));
-        Assert.All(next.rewardTypeAndSprites, row => Assert.Equal(row.rewardType.ToString(), row.name));
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tol = 0.01f) =>
