@@ -1,0 +1,169 @@
+namespace Engine.Tweening;
+
+/// <summary>
+/// A tween of one value through a getter and a setter. The start is read when the tween starts (after its delay)
+/// unless it was given; the end is absolute, or relative to the start.
+/// </summary>
+public sealed class Tweener<T> : Tween
+{
+    private readonly Func<T>? _getter;
+    private readonly Action<T> _setter;
+    private readonly ValueOps<T> _ops;
+    private T _endArg;
+    private T _start = default!;
+    private T _end = default!;
+    private bool _hasStart;
+
+    internal Tweener(Func<T>? getter, Action<T> setter, T endValue, float duration, ValueOps<T> ops)
+        : base(Checked(setter, nameof(setter), duration), DefaultEase)
+    {
+        _getter = getter;
+        _setter = setter;
+        _endArg = endValue;
+        _ops = ops;
+    }
+
+    /// <summary>The start value (known once the tween has started or a start was given).</summary>
+    public T StartValue => _start;
+    /// <summary>The end value (the resolved one once the tween has started).</summary>
+    public T EndValue => Started ? _end : _endArg;
+
+    internal Tweener<T> WithStart(T start)
+    {
+        _start = start;
+        _hasStart = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays backwards: the value jumps now to the given end (or to current + end when <paramref name="relative"/>)
+    /// and animates to the value it had.
+    /// </summary>
+    public Tweener<T> From(bool relative = false)
+    {
+        if (!CanChangeTiming("from mode")) return this;
+        if (_getter == null) return this;
+        var current = _getter();
+        var start = relative ? _ops.Add(current, _endArg) : _endArg;
+        _endArg = current;
+        IsRelative = false;
+        WithStart(start);
+        _setter(start);
+        return this;
+    }
+
+    /// <summary>Starts from <paramref name="start"/> instead of the current value; the value jumps there now.</summary>
+    public Tweener<T> From(T start)
+    {
+        if (!CanChangeTiming("from mode")) return this;
+        WithStart(start);
+        _setter(start);
+        return this;
+    }
+
+    internal override void Startup()
+    {
+        if (!_hasStart) _start = _getter != null ? _getter() : default!;
+        _end = IsRelative ? _ops.Add(_start, _endArg) : _endArg;
+        _end = _ops.AdjustEnd(_start, _end);
+    }
+
+    internal override void Apply(int round, float t, bool muted)
+    {
+        T a = _start, b = _end;
+        if (LoopKind == LoopType.Incremental && round > 0)
+        {
+            var shift = _ops.Scale(_ops.Sub(_end, _start), round);
+            a = _ops.Add(a, shift);
+            b = _ops.Add(b, shift);
+        }
+        _setter(_ops.Lerp(a, b, Eval(t)));
+    }
+}
+
+/// <summary>Arithmetic a value tween needs. One shared instance per type, so tweens allocate nothing per frame.</summary>
+internal abstract class ValueOps<T>
+{
+    /// <summary>Interpolates; exactly <paramref name="a"/> at 0 and exactly <paramref name="b"/> at 1.</summary>
+    public abstract T Lerp(T a, T b, float t);
+    public abstract T Add(T a, T b);
+    public abstract T Sub(T a, T b);
+    public abstract T Scale(T a, int k);
+    public virtual T AdjustEnd(T start, T end) => end;
+}
+
+internal class FloatOps : ValueOps<float>
+{
+    public static readonly FloatOps Instance = new();
+    public override float Lerp(float a, float b, float t) => t == 0f ? a : t == 1f ? b : a + (b - a) * t;
+    public override float Add(float a, float b) => a + b;
+    public override float Sub(float a, float b) => a - b;
+    public override float Scale(float a, int k) => a * k;
+}
+
+/// <summary>Angles in degrees that turn the short way round (at most half a turn).</summary>
+internal sealed class ShortestAngleOps : FloatOps
+{
+    public static new readonly ShortestAngleOps Instance = new();
+
+    public override float AdjustEnd(float start, float end)
+    {
+        float d = (end - start) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d < -180f) d += 360f;
+        return start + d;
+    }
+}
+
+internal sealed class Vector2Ops : ValueOps<Vector2>
+{
+    public static readonly Vector2Ops Instance = new();
+    public override Vector2 Lerp(Vector2 a, Vector2 b, float t) => t == 0f ? a : t == 1f ? b : a + (b - a) * t;
+    public override Vector2 Add(Vector2 a, Vector2 b) => a + b;
+    public override Vector2 Sub(Vector2 a, Vector2 b) => a - b;
+    public override Vector2 Scale(Vector2 a, int k) => a * k;
+}
+
+internal sealed class Vector3Ops : ValueOps<Vector3>
+{
+    public static readonly Vector3Ops Instance = new();
+    public override Vector3 Lerp(Vector3 a, Vector3 b, float t) => t == 0f ? a : t == 1f ? b : a + (b - a) * t;
+    public override Vector3 Add(Vector3 a, Vector3 b) => a + b;
+    public override Vector3 Sub(Vector3 a, Vector3 b) => a - b;
+    public override Vector3 Scale(Vector3 a, int k) => a * k;
+}
+
+internal sealed class ColorOps : ValueOps<Color>
+{
+    public static readonly ColorOps Instance = new();
+    public override Color Lerp(Color a, Color b, float t) => t == 0f ? a : t == 1f ? b : Color.LerpUnclamped(a, b, t);
+    public override Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, a.A + b.A);
+    public override Color Sub(Color a, Color b) => new(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A);
+    public override Color Scale(Color a, int k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
+}
+
+internal sealed class IntOps : ValueOps<int>
+{
+    public static readonly IntOps Instance = new();
+    public override int Lerp(int a, int b, float t) =>
+        t == 0f ? a : t == 1f ? b : (int)Math.Clamp(Math.Round(a + ((double)b - a) * t, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
+    public override int Add(int a, int b) => unchecked(a + b);
+    public override int Sub(int a, int b) => unchecked(a - b);
+    public override int Scale(int a, int k) => unchecked(a * k);
+}
+
+internal sealed class LongOps : ValueOps<long>
+{
+    public static readonly LongOps Instance = new();
+    public override long Lerp(long a, long b, float t)
+    {
+        if (t == 0f) return a;
+        if (t == 1f) return b;
+        // decimal keeps whole numbers beyond 2^53 exact at the ends of the range.
+        var v = Math.Round(a + ((decimal)b - a) * (decimal)t, MidpointRounding.AwayFromZero);
+        return v > long.MaxValue ? long.MaxValue : v < long.MinValue ? long.MinValue : (long)v;
+    }
+    public override long Add(long a, long b) => unchecked(a + b);
+    public override long Sub(long a, long b) => unchecked(a - b);
+    public override long Scale(long a, int k) => unchecked(a * k);
+}
