@@ -264,13 +264,13 @@ public class MainDragDisplay : DragDisplay
     /// <summary>The bottom icons with their "isOpen" and "isFever" parameters.</summary>
     public Animator?[] bottomBtnAnims = new Animator?[CommonVariable.StoreCount];
 
-    /// <summary>The fever of store i (the tap hub's gauges when the scene gives nothing else).</summary>
-    public Func<int, bool>? isStoreInFever;
+    /// <summary>The tap hub whose gauges tell the fever of each store; the scene registry's when left empty.</summary>
+    public MainClickerConnector? mainClickerConnector;
 
     /// <summary>The bottom buttons have been wired.</summary>
     public bool bottomButtonsWired;
 
-    /// <summary>The street's red toast; the scene's toast is found when it is left empty.</summary>
+    /// <summary>The street's red toast; the main scene registry's (or the scene's only one) when left empty.</summary>
     public ErrorMessageMgr? errorMessageMgr;
 
     private ErrorMessageMgr? Toast
@@ -279,19 +279,31 @@ public class MainDragDisplay : DragDisplay
         {
             if (errorMessageMgr == null || errorMessageMgr.IsDestroyed)
             {
-                errorMessageMgr = SceneObject.FindObjectOfType<ErrorMessageMgr>();
+                errorMessageMgr = GameMgr.Instance?.mainSceneObj?.errorMassageManager
+                    ?? SceneObject.FindObjectOfType<ErrorMessageMgr>();
             }
             return errorMessageMgr;
         }
     }
 
+    /// <summary>How the scene's plug-in finds the cat's animator when the cat is built after the street.</summary>
+    internal Func<Animator?>? findTobiruAnimator;
+
     private Animator? CatAnimator
     {
         get
         {
+            if (tobiruAnim != null && tobiruAnim.IsDestroyed)
+            {
+                tobiruAnim = null;
+            }
             if (tobiruAnim == null && tobiru != null && !tobiru.IsDestroyed)
             {
                 tobiruAnim = tobiru.GetComponent<Animator>() ?? tobiru.GetComponentInChildren<Animator>(includeInactive: true);
+            }
+            if (tobiruAnim == null && findTobiruAnimator != null)
+            {
+                tobiruAnim = findTobiruAnimator();
             }
             return tobiruAnim;
         }
@@ -335,7 +347,9 @@ public class MainDragDisplay : DragDisplay
             Button? btn = null;
             if (bottomBase != null && i < bottomBase.ChildCount)
             {
-                btn = bottomBase.GetChild(i).Owner.GetComponent<Button>();
+                // The button is child i itself or inside it (a layout cell holding the button).
+                var child = bottomBase.GetChild(i).Owner;
+                btn = child.GetComponent<Button>() ?? child.GetComponentInChildren<Button>(includeInactive: true);
             }
             bottomBtns[i] = btn;
             if (btn != null && (!twoStores || i < 2))
@@ -404,11 +418,10 @@ public class MainDragDisplay : DragDisplay
 
     private bool IsInFever(int store)
     {
-        if (isStoreInFever != null)
-        {
-            return isStoreInFever(store);
-        }
-        return false;
+        var hub = mainClickerConnector ?? GameMgr.Instance?.mainSceneObj?.mainClickerConnector;
+        var gauges = hub?.gauges;
+        var gauge = gauges != null && store < gauges.Length ? gauges[store] : null;
+        return gauge != null && gauge.status == FeverGaugeStatusType.Fever;
     }
 
     /// <summary>Moves to store <paramref name="targetIndex"/> when it is open; the red toast when it is not.</summary>
@@ -525,8 +538,8 @@ public class MainDragDisplay : DragDisplay
 /// </summary>
 public class StoreDragDisplay : DragDisplay
 {
-    /// <summary>Raised by <see cref="ChangeStoreInfo"/> with the new store, after the interior's remodeling look is taken.</summary>
-    public event Action<int>? StoreInfoChanged;
+    /// <summary>The interior's pictures by remodeling level; the scene's single one when left empty.</summary>
+    public RemodelMgr? remodelMgr;
 
     /// <summary>Moves by <paramref name="distance"/> stores when the store there is open and no move runs.</summary>
     public override void Move(int distance)
@@ -545,7 +558,44 @@ public class StoreDragDisplay : DragDisplay
     /// <summary>The interior takes the new store's remodeling look, and the store's stinger plays.</summary>
     public void ChangeStoreInfo()
     {
-        StoreInfoChanged?.Invoke(Blackboard.currentMapNum);
+        var remodel = remodelMgr != null && !remodelMgr.IsDestroyed ? remodelMgr : RemodelMgr.instance;
+        remodel?.UpdateRemodeling();
         GameMgr.Instance?.bg_audio?.PlayOneShotSoundBg();
+    }
+}
+
+/// <summary>
+/// Hands the drags that land on another widget (the main street's tap hub, which lies under the street's
+/// pictures) to a carousel, so a swipe anywhere over the street moves it while the hub still gets its taps.
+/// </summary>
+public sealed class DragRelay : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>The carousel that measures the drags.</summary>
+    public DragDisplay? target;
+
+    private bool Live => target != null && !target.IsDestroyed && target.IsActiveAndEnabled;
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        if (Live)
+        {
+            target!.OnBeginDrag(eventData);
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (Live)
+        {
+            target!.OnDrag(eventData);
+        }
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (Live)
+        {
+            target!.OnEndDrag(eventData);
+        }
     }
 }

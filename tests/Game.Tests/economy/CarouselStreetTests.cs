@@ -119,11 +119,11 @@ public abstract class CarouselFixture : EconomyTestBase
 }
 
 /// <summary>The main street's carousel on the fixture street.</summary>
-public class MainStreetFixture : CarouselFixture
+public class CarouselStreetFixture : CarouselFixture
 {
     protected readonly MainDragDisplay Carousel;
 
-    public MainStreetFixture(int startStore = 0, Action? beforeStart = null) : base(startStore, beforeStart)
+    public CarouselStreetFixture(int startStore = 0, Action? beforeStart = null) : base(startStore, beforeStart)
     {
         Carousel = Strip.Owner.AddComponent<MainDragDisplay>();
         Carousel.leftButton = Left;
@@ -147,7 +147,7 @@ public class MainStreetFixture : CarouselFixture
 }
 
 [Collection(Game.Tests.core.GlobalStateCollection.Name)]
-public sealed class CarouselStreetTests : MainStreetFixture
+public sealed class CarouselStreetTests : CarouselStreetFixture
 {
     public CarouselStreetTests() : base(startStore: 1) { }
 
