@@ -286,6 +286,22 @@ public sealed class CarouselStreetTests : CarouselStreetFixture
     }
 
     [Fact]
+    public void A_swipe_that_ends_with_two_fingers_down_does_nothing()
+    {
+        Settle();
+        Rt.PressPointer(new Vector2(500f, 600f));
+        Rt.MovePointer(new Vector2(450f, 600f)); // the drag begins at x 450
+        Carousel.isMultiTouch = true;             // a second finger landed this frame
+        Carousel.OnEndDrag(new PointerEventData()); // the end at x 0: 450 px, long enough for one finger
+
+        Assert.Equal(450f, Carousel.result);
+        Assert.Equal(1, Blackboard.currentMapNum);
+        Assert.False(Blackboard.isDrag);
+        Rt.ReleasePointer();
+        Assert.Equal(1, Blackboard.currentMapNum);
+    }
+
+    [Fact]
     public void The_drag_flag_holds_from_the_drag_begin_to_its_end()
     {
         Settle();
