@@ -23,12 +23,15 @@ public static class CarouselPlugins
     public const string RightArrowName = "Right_btn";
     public const string PuffName = "Bomb";
 
+    /// <summary>The sprite key of the puff's blobs.</summary>
+    public const string PuffSprite = "bomb_circle";
+
     /// <summary>Name of the main cat's object (its animator takes the walk).</summary>
     public const string TobiruName = "Tobiru";
 
     /// <summary>Where the main cat stands on each store (store-local, from the store's bottom), and the puff's size.</summary>
     public static readonly Vector2 PuffOffset = new(0f, 650f);
-    public static readonly Vector2 PuffSize = new(820f, 820f);
+    public static readonly Vector2 PuffSize = new(720f, 720f);
 
     private static readonly Action<MainSceneObj, Transform> s_main = InstallMain;
     private static readonly Action<StoreSceneObj, Transform> s_store = InstallStore;
@@ -79,11 +82,7 @@ public static class CarouselPlugins
             {
                 continue;
             }
-            var puff = UIFactory.CreateImage(store, PuffName, new Color(0.93f, 0.93f, 0.95f, 0.95f), "fx_bomb");
-            puff.RectTransform!.Place(new Vector2(0.5f, 0f), PuffOffset, PuffSize);
-            puff.RaycastTarget = false;
-            puff.Transform.LocalScale = Vector3.Zero;
-            carousel.bombT[i] = puff.Transform;
+            carousel.bombT[i] = BuildPuff(store);
         }
 
         carousel.leftButton = BuildArrow(view, LeftArrowName, "<", left: true);
@@ -121,6 +120,24 @@ public static class CarouselPlugins
         {
             hub.Owner.AddComponent<DragRelay>().target = carousel;
         }
+    }
+
+    /// <summary>A puff of smoke where the cat stands: a pale cloud of three round blobs, put away (scale 0).</summary>
+    private static Transform BuildPuff(Transform store)
+    {
+        var smoke = new Color(0.96f, 0.97f, 1f, 0.85f);
+        var puff = UIFactory.CreateImage(store, PuffName, smoke, PuffSprite);
+        puff.RectTransform!.Place(new Vector2(0.5f, 0f), PuffOffset, PuffSize);
+        puff.RaycastTarget = false;
+        (Vector2 At, float Size)[] blobs = { (new(-300f, -170f), 460f), (new(310f, -150f), 500f), (new(40f, 300f), 420f) };
+        foreach (var (at, size) in blobs)
+        {
+            var blob = UIFactory.CreateImage(puff.Transform, "Blob", smoke, PuffSprite);
+            blob.RectTransform!.Place(new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+            blob.RaycastTarget = false;
+        }
+        puff.Transform.LocalScale = Vector3.Zero;
+        return puff.Transform;
     }
 
     private static Button BuildArrow(Transform view, string name, string label, bool left)
