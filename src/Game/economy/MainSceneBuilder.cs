@@ -34,6 +34,10 @@ public static class MainSceneBuilder
     public const string StorePrefix = "Store_";
     public const string StoreButtonPrefix = "StoreBtn_";
 
+    /// <summary>The arrows that step the street one store left or right.</summary>
+    public const string LeftArrowName = "Left_btn";
+    public const string RightArrowName = "Right_btn";
+
     /// <summary>The button on a closed store's cover that opens the store-opening popup ("Store_0/.../OpenPopup_btn").</summary>
     public const string OpenPopupButtonName = "OpenPopup_btn";
 
@@ -409,6 +413,8 @@ public static class MainSceneBuilder
         selector.strip = strip;
         selector.storeWidth = StoreWidth;
         selector.mainClickerConnector = hub;
+        selector.leftButton = Arrow(root, LeftArrowName, "", new Vector2(0f, 0.5f), new Vector2(110, 0));
+        selector.rightButton = Arrow(root, RightArrowName, "", new Vector2(1f, 0.5f), new Vector2(-110, 0));
         float slot = 1f / CommonVariable.StoreCount;
         for (int i = 0; i < CommonVariable.StoreCount; i++)
         {
@@ -442,6 +448,13 @@ public static class MainSceneBuilder
             selector.currentMarks[i] = current.Owner;
         }
         return selector;
+    }
+
+    private static Button Arrow(Transform root, string name, string label, Vector2 anchor, Vector2 offset)
+    {
+        var arrow = UIFactory.CreateButton(root, name, label, new Color(1f, 1f, 1f, 0.85f), name == LeftArrowName ? "arrow_left" : "arrow_right", 90f);
+        arrow.RectTransform!.Place(anchor, offset, new Vector2(170, 240));
+        return arrow;
     }
 
     // ---- effects ---------------------------------------------------------------------------------------
