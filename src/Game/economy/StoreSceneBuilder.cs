@@ -439,15 +439,9 @@ public static class StoreSceneBuilder
         var bar = UIFactory.CreateRect("StoreButtons", view);
         bar.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -160 - InteriorHeight - 170), new Vector2(-80, 170), new Vector2(0.5f, 1));
 
-        var home = UIFactory.CreateButton(bar, "Back_btn", "거리로", new Color(0.6f, 0.8f, 1f, 1f), null, 60f);
+        // The way back to the street, behind the same rules as every scene button.
+        var home = ChangeScene.Build(bar, "Back_btn", "거리로", GameScenes.Main);
         home.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(500, 150));
-        home.OnClick.AddListener(() =>
-        {
-            if (Blackboard.isReady && !Blackboard.isImpossibleMoveScene)
-            {
-                Runtime.Current.Scenes.LoadScene(GameScenes.Main);
-            }
-        });
 
         var open = UIFactory.CreateButton(bar, "RemodelingOpen_btn", "리모델링", null, null, 60f);
         open.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 150));

@@ -66,12 +66,15 @@ public abstract class StoreSceneTestBase : ManagerTestBase
         return t;
     }
 
-    /// <summary>Boots, runs <paramref name="setup"/> on the record, and enters "Store" showing <paramref name="store"/>.</summary>
+    /// <summary>
+    /// Boots, runs <paramref name="setup"/> on the record, and enters "Store" showing <paramref name="store"/>.
+    /// Every store is closed first, so the per-second income leaves the money as the test sets it.
+    /// </summary>
     protected void OpenStore(int store = 0, Action<CommonVariable>? setup = null)
     {
         BootInto(GameScenes.Intro);
         Blackboard.currentMapNum = store;
-        Record.store.isStoreOpen[store] = true;
+        Array.Fill(Record.store.isStoreOpen, false);
         setup?.Invoke(Record);
         Load(GameScenes.Store);
         Rt.Frame();
