@@ -18,9 +18,9 @@ public static class CarouselPlugins
     /// <summary>Path of the bottom buttons' parent under the main scene's canvas.</summary>
     public const string BottomBasePath = "BottomBar/BottomBase";
 
-    /// <summary>Names of the arrows (children of the street view, over the strip) and of each store's puff.</summary>
-    public const string LeftArrowName = "Left_btn";
-    public const string RightArrowName = "Right_btn";
+    /// <summary>Names of the arrows made when the street has none (children of the street view) and of each store's puff.</summary>
+    public const string LeftArrowName = MainSceneBuilder.LeftArrowName;
+    public const string RightArrowName = MainSceneBuilder.RightArrowName;
     public const string PuffName = "Bomb";
 
     /// <summary>The sprite key of the puff's blobs.</summary>
@@ -85,8 +85,10 @@ public static class CarouselPlugins
             carousel.bombT[i] = BuildPuff(store);
         }
 
-        carousel.leftButton = BuildArrow(view, LeftArrowName, "<", left: true);
-        carousel.rightButton = BuildArrow(view, RightArrowName, ">", left: false);
+        // The street's own arrows when it has them; else a pair over the street.
+        var selector = registry.streetSelector;
+        carousel.leftButton = selector?.leftButton ?? BuildArrow(view, LeftArrowName, "<", left: true);
+        carousel.rightButton = selector?.rightButton ?? BuildArrow(view, RightArrowName, ">", left: false);
 
         var bottomBase = canvas.Find(BottomBasePath);
         carousel.bottomBase = bottomBase;
@@ -103,13 +105,16 @@ public static class CarouselPlugins
             }
         }
 
-        // The street's own selection would move the strip a second time: it keeps its marks only.
-        if (registry.streetSelector is { } selector)
+        // The street's own selection would move the strip a second time: it keeps its marks only, and the
+        // carousel takes over its buttons and arrows.
+        if (selector != null)
         {
             for (int i = 0; i < selector.bottomBtns.Length; i++)
             {
                 selector.bottomBtns[i] = null;
             }
+            selector.leftButton = null;
+            selector.rightButton = null;
             selector.strip = null;
         }
 
