@@ -55,6 +55,9 @@ public class DragDisplay : Component, IBeginDragHandler, IDragHandler, IEndDragH
     /// <summary>The last drag's start was measured (it did not begin during a move).</summary>
     private bool _hasStart;
 
+    /// <summary>The strip has been placed (at the start, or by a move asked for before it).</summary>
+    private bool _placed;
+
     /// <summary>This carousel raised <see cref="Blackboard.isDrag"/> and has not lowered it yet.</summary>
     private bool _ownsDrag;
 
@@ -135,7 +138,14 @@ public class DragDisplay : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     // ---- life cycle ----------------------------------------------------------------------------------
 
-    protected override void OnStart() => Place();
+    protected override void OnStart()
+    {
+        // A move asked for before the first frame (a tutorial's start) has placed the strip already.
+        if (!_placed)
+        {
+            Place();
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -156,8 +166,9 @@ public class DragDisplay : Component, IBeginDragHandler, IDragHandler, IEndDragH
     /// Puts the current store in view: <see cref="displayWidth"/> = twice the x of the rectangle of the strip's
     /// second child (minus one store's width for a centred pivot), strip x = displayWidth × current store.
     /// </summary>
-    public void Place()
+    public virtual void Place()
     {
+        _placed = true;
         myDisplay = Transform;
         displayWidth = 0f;
         if (myDisplay.ChildCount > 1 && myDisplay.GetChild(1) is RectTransform second)
@@ -185,15 +196,44 @@ public class DragDisplay : Component, IBeginDragHandler, IDragHandler, IEndDragH
     /// sequence ends, however it ends (completed, killed, or cut off with its scene), so a lost sequence can
     /// never hold every later move and scene change back.
     /// </summary>
-    protected Sequence BeginMoveSequence()
+    /// <remarks>
+    /// A move killed halfway (a kill of every tween) puts the strip at <paramref name="to"/> at once, so the
+    /// street never stays between two stores.
+    /// </remarks>
+    protected Sequence BeginMoveSequence(int to)
     {
+        if (!_placed)
+        {
+            Place();
+        }
         var seq = Tween.Sequence().WithTarget(this);
         Blackboard.isImpossibleMoveScene = true;
         s_flagHolder = seq;
         moveSequence = seq;
-        seq.OnComplete(() => ReleaseMoveFlag(seq));
-        seq.OnKill(() => ReleaseMoveFlag(seq));
+        bool completed = false;
+        seq.OnComplete(() =>
+        {
+            completed = true;
+            ReleaseMoveFlag(seq);
+        });
+        seq.OnKill(() =>
+        {
+            ReleaseMoveFlag(seq);
+            if (!completed && !IsDestroyed)
+            {
+                SnapTo(to);
+            }
+        });
         return seq;
+    }
+
+    /// <summary>Puts the strip where store <paramref name="store"/> is in view.</summary>
+    protected virtual void SnapTo(int store)
+    {
+        var strip = myDisplay ?? Transform;
+        var p = strip.LocalPosition;
+        p.X = displayWidth * store;
+        strip.LocalPosition = p;
     }
 
     private void ReleaseMoveFlag(Sequence seq)
@@ -209,10 +249,14 @@ public class DragDisplay : Component, IBeginDragHandler, IDragHandler, IEndDragH
         }
     }
 
-    /// <summary>The strip's slide by <paramref name="distance"/> stores over <see cref="MoveSeconds"/> on <see cref="ease"/>.</summary>
-    protected Tween SlideX(Transform target, int distance)
+    /// <summary>
+    /// The slide of <paramref name="target"/> to the x that shows store <paramref name="to"/> over
+    /// <see cref="MoveSeconds"/> on <see cref="ease"/>: from a placed strip the same as a step of
+    /// displayWidth × distance, and a strip left off its place by an interrupted move lands on a store again.
+    /// </summary>
+    protected Tween SlideX(Transform target, int to)
     {
-        var tw = target.LocalMoveXTo(displayWidth * distance, MoveSeconds).Relative();
+        var tw = target.LocalMoveXTo(displayWidth * to, MoveSeconds);
         return ease != null ? tw.WithEase(ease) : tw.WithEase(Ease.InOutQuad);
     }
 }
@@ -309,16 +353,33 @@ public class MainDragDisplay : DragDisplay
         }
     }
 
-    protected override void OnStart()
+    /// <summary>Places the strip on the current store and the foreground beside it.</summary>
+    public override void Place()
     {
-        base.OnStart();
+        base.Place();
+        AlignFore();
+    }
+
+    protected override void SnapTo(int store)
+    {
+        base.SnapTo(store);
+        AlignFore();
+    }
+
+    /// <summary>The foreground follows the strip sideways; its own height stays as the scene placed it.</summary>
+    private void AlignFore()
+    {
         if (foreContent != null && myDisplay != null)
         {
-            // The foreground follows the strip sideways; its own height stays as the scene placed it.
             var p = foreContent.LocalPosition;
             p.X = myDisplay.LocalPosition.X;
             foreContent.LocalPosition = p;
         }
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
         leftButton?.OnClick.AddListener(MoveLeft);
         rightButton?.OnClick.AddListener(MoveRight);
         Invoke(nameof(SetBottomButtons), BottomButtonsDelay);
@@ -465,7 +526,7 @@ public class MainDragDisplay : DragDisplay
             return;
         }
 
-        var seq = BeginMoveSequence();
+        var seq = BeginMoveSequence(to);
         var cat = CatAnimator;
         bool skillOn = FirstSkillOn();
         if (!skillOn || (cat != null && cat.GetBool("isLockArea")))
@@ -482,10 +543,10 @@ public class MainDragDisplay : DragDisplay
         Blackboard.currentMapNum = to;
 
         var strip = myDisplay ?? Transform;
-        seq.Insert(0f, SlideX(strip, distance));
+        seq.Insert(0f, SlideX(strip, to));
         if (foreContent != null)
         {
-            seq.Insert(0f, SlideX(foreContent, distance));
+            seq.Insert(0f, SlideX(foreContent, to));
         }
         seq.InsertCallback(ArrivalAt, () => Arrive(to));
     }
@@ -549,10 +610,10 @@ public class StoreDragDisplay : DragDisplay
         {
             return;
         }
-        var seq = BeginMoveSequence();
+        var seq = BeginMoveSequence(to);
         Blackboard.currentMapNum = to;
         ChangeStoreInfo();
-        seq.Insert(0f, SlideX(myDisplay ?? Transform, distance));
+        seq.Insert(0f, SlideX(myDisplay ?? Transform, to));
     }
 
     /// <summary>The interior takes the new store's remodeling look, and the store's stinger plays.</summary>

@@ -123,7 +123,7 @@ public class CarouselStreetFixture : CarouselFixture
 {
     protected readonly MainDragDisplay Carousel;
 
-    public CarouselStreetFixture(int startStore = 0, Action? beforeStart = null) : base(startStore, beforeStart)
+    public CarouselStreetFixture(int startStore = 0, Action? beforeStart = null, bool startNow = true) : base(startStore, beforeStart)
     {
         Carousel = Strip.Owner.AddComponent<MainDragDisplay>();
         Carousel.leftButton = Left;
@@ -137,7 +137,10 @@ public class CarouselStreetFixture : CarouselFixture
         Carousel.tobiruAnim = Cat;
         Carousel.bottomBase = Bottom[0].Transform.Parent;
         Carousel.chapter_14_Tutorial = Chapter;
-        Frame();
+        if (startNow)
+        {
+            Frame();
+        }
     }
 
     protected float StripX => Strip.LocalPosition.X;
@@ -333,13 +336,22 @@ public sealed class CarouselStreetTests : CarouselStreetFixture
     }
 
     [Fact]
-    public void A_killed_move_opens_the_gate()
+    public void A_move_killed_halfway_opens_the_gate_and_puts_the_street_on_the_new_store()
     {
         Settle();
         Rt.Click(Right.Owner);
-        Step(0.1f);
+        Step(0.25f);
         Tween.KillAll();
+
         Assert.False(Blackboard.isImpossibleMoveScene);
+        Assert.Equal(2, Blackboard.currentMapNum);
+        Near(-2f * StoreWidth, StripX);
+        Near(-2f * StoreWidth, Fore.LocalPosition.X);
+
+        Settle();
+        Rt.Click(Right.Owner);
+        Step(0.55f);
+        Near(-3f * StoreWidth, StripX);
     }
 
     [Fact]
@@ -402,5 +414,27 @@ public sealed class CarouselStreetTests : CarouselStreetFixture
         Rt.Click(Left.Owner); // leaving a locked store walks, skill or not
         Assert.True(Cat.GetBool("isMoveSafe"));
         Assert.NotEqual(Vector3.Zero, Puffs[2].LocalScale);
+    }
+}
+
+/// <summary>A street whose first move is asked for before its first frame, as a tutorial chapter's start does.</summary>
+[Collection(Game.Tests.core.GlobalStateCollection.Name)]
+public sealed class CarouselEarlyMoveTests : CarouselStreetFixture
+{
+    public CarouselEarlyMoveTests() : base(startStore: 2, startNow: false) { }
+
+    [Fact]
+    public void A_move_before_the_first_frame_slides_from_the_current_store_to_the_target()
+    {
+        Carousel.TryMove(0);
+        Assert.Equal(0, Blackboard.currentMapNum);
+        Near(-2f * StoreWidth, StripX); // placed on the store shown when the scene opened
+
+        Step(0.25f);
+        Assert.InRange(StripX, -2f * StoreWidth + 1f, -1f);
+        Step(0.3f);
+        Near(0f, StripX);
+        Near(0f, Fore.LocalPosition.X);
+        Assert.False(Blackboard.isImpossibleMoveScene);
     }
 }
