@@ -18,14 +18,17 @@ public static class MainSceneGates
         public required MoveEnterBtn Entrance { get; init; }
         public required BtnActivationMgr Buttons { get; init; }
         public FirstNyanland_Main_Dialogue? ParkDialogue { get; init; }
+        public required AbsenceBtn Absence { get; init; }
+        public required GoogleAdsManager Ads { get; init; }
     }
 
     /// <summary>
     /// Builds the store entrance, the scene buttons with their locked looks and toasts (using the scene's toast,
     /// or a new one when the scene has none), and the park's first-visit conversation inside the registry's
-    /// dialogue popup.
+    /// dialogue popup, the offline-income popup (its ad claim on the first ad service, or on the second with
+    /// <paramref name="secondAdService"/>) and the second ad service's manager.
     /// </summary>
-    public static Parts Build(Transform canvasRoot, MainSceneObj main)
+    public static Parts Build(Transform canvasRoot, MainSceneObj main, bool secondAdService = false)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
         ArgumentNullException.ThrowIfNull(main);
@@ -42,9 +45,16 @@ public static class MainSceneGates
             dialogue = FirstNyanland_Main_Dialogue.Build(main.dialogue_tr);
         }
 
+        var adsObj = new SceneObject("GoogleAdsManager", canvasRoot, rect: true);
+        var ads = adsObj.AddComponent<GoogleAdsManager>();
+        var absence = AbsenceBtn.Build(canvasRoot, secondAdService);
+
         // The toast is drawn over the scene's other widgets.
         toast.Transform.SetAsLastSibling();
-        return new Parts { Toast = toast, Entrance = entrance, Buttons = buttons, ParkDialogue = dialogue };
+        return new Parts
+        {
+            Toast = toast, Entrance = entrance, Buttons = buttons, ParkDialogue = dialogue, Absence = absence, Ads = ads,
+        };
     }
 
     /// <summary>A red rising toast in the middle of the screen (the main scene's own, when it has none yet).</summary>

@@ -59,6 +59,8 @@ public abstract class MainGatesTestBase : ManagerTestBase
 
     protected MainGatesTestBase()
     {
+        AdServices.Reset();
+        GoogleAdsManager.ResetInstance();
         Rt.Runtime.Scenes.Register(GameScenes.Main, GameScenes.BuildIndexOf(GameScenes.Main), scene =>
         {
             var registry = (MainSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
@@ -79,6 +81,13 @@ public abstract class MainGatesTestBase : ManagerTestBase
     }
 
     protected ErrorMessageMgr Toast => Parts!.Toast;
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        AdServices.Reset();
+        GoogleAdsManager.ResetInstance();
+    }
 
     /// <summary>The text the toast shows now (empty when it never showed one).</summary>
     protected string? ToastText => Toast.preStr;
