@@ -24,6 +24,10 @@ public class PlaceholderArtTests
     [InlineData("star_fever", PictureKind.Star)]
     [InlineData("arrow_left", PictureKind.Arrow)]
     [InlineData("location_pin", PictureKind.Icon)]        // "cat" inside a word is not a cat
+    [InlineData("panel_staff", PictureKind.Panel)]        // the first word says what it is
+    [InlineData("icon_staff", PictureKind.Face)]          // ... unless it names no kind
+    [InlineData("staff_panel", PictureKind.Face)]
+    [InlineData("123", PictureKind.Icon)]
     [InlineData("icon_mail", PictureKind.Icon)]
     public void The_words_of_a_key_choose_its_picture(string? key, PictureKind kind)
     {
@@ -120,6 +124,25 @@ public class SpriteAtlasTests : IDisposable
         foreach (var page in sprites.GroupBy(s => s.Page)) AssertNoOverlap(page.ToList());
     }
 
+    [Fact]
+    public void Endless_new_keys_stop_at_a_full_atlas_and_draw_plain()
+    {
+        var art = new PlaceholderArt();
+        // Big pictures fill pages quickly.
+        art.Register("big_", _ => new Picture(new PixelCanvas(500, 500), Vector4.Zero, false));
+        var atlas = new SpriteAtlas(art, _dir);
+        var white = atlas.Get(null);
+        atlas.Get("icon_3");
+        int drawn = 0;
+        for (int i = 0; i < 1000 && atlas.Problems.Count == 0; i++)
+            if (!ReferenceEquals(atlas.Get($"big_{i}"), white)) drawn++;
+        Assert.Equal(SpriteAtlas.MaxPages, atlas.Pages.Count);
+        Assert.True(drawn >= SpriteAtlas.MaxPages * 12, "every page is used before the atlas gives up");
+        Assert.Same(white, atlas.Get("icon_never_seen"));
+        Assert.Single(atlas.Problems, p => p.Contains("atlas is full"));
+        Assert.NotSame(white, atlas.Get("icon_3"));   // sprites already there still draw
+    }
+
     private static void AssertNoOverlap(List<AtlasSprite> sprites)
     {
         for (int i = 0; i < sprites.Count; i++)
@@ -144,6 +167,10 @@ public class SpriteAtlasTests : IDisposable
         Assert.True(s.FromFile);
         Assert.Equal((16, 8), (s.Width, s.Height));
         Assert.Equal(new Vector4(4, 2, 4, 2), s.BorderPixels);
+        // Layout may size an image to a file's picture; placeholders have no size of their own.
+        Assert.Equal(new Vector2(16, 8), atlas.NativeSize("btn_ok"));
+        Assert.Null(atlas.NativeSize("btn_cancel"));
+        Assert.Null(atlas.NativeSize(null));
         var page = atlas.Pages[s.Page];
         int px = (int)(s.Uv.X * page.Width) + 3, py = (int)(s.Uv.Y * page.Height) + 3;
         int at = (py * page.Width + px) * 4;
