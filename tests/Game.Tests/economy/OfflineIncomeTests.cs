@@ -132,14 +132,7 @@ public class OfflineIncomePopupTests : OfflineIncomeSceneBase
     [MemberData(nameof(Amounts))]
     public void The_popup_states_the_amount_and_each_claim_pays_it_once(int minute, float bonus, long amount, Claim claim)
     {
-        if (claim == Claim.SecondAdService)
-        {
-            Rt.Runtime.Scenes.Register(GameScenes.Main, GameScenes.BuildIndexOf(GameScenes.Main), scene =>
-            {
-                var registry = (MainSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
-                Parts = MainSceneGates.Build(canvas.Owner.Transform, registry, secondAdService: true);
-            });
-        }
+        SecondAdService = claim == Claim.SecondAdService;
         VideoAds.NextOutcome = AdStandInOutcome.WatchToEnd;
         RewardedAds.NextOutcome = AdStandInOutcome.WatchToEnd;
         // The popup counts whole minutes; the second service's own formula counts the fraction too.
