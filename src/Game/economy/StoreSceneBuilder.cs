@@ -248,7 +248,7 @@ public static class StoreSceneBuilder
             var row = rowImg.Owner.AddComponent<SortFurniture_1>();
 
             row.icon_img = UIFactory.CreateImage(rt, "Icon", Color.White);
-            row.icon_img.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(250, 250));
+            row.icon_img.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(250, 250));
             row.icon_img.RaycastTarget = false;
 
             row.name_tx = UIFactory.CreateText(rt, "Name_tx", "", 64f, TextAnchor.MiddleLeft);
@@ -414,7 +414,7 @@ public static class StoreSceneBuilder
         back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
         back.Owner.SetActive(false);
 
-        var confirmImg = UIFactory.CreateImage(panel, "RemodelingConfirm", Color.White, "confirm_popup_panel");
+        var confirmImg = UIFactory.CreateImage(panel, "RemodelingConfirm", Color.White, "popup_remodeling_confirm");
         confirmImg.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 700));
         var confirm = confirmImg.Transform;
         var message = UIFactory.CreateText(confirm, "Message", "리모델링을 진행하시겠습니까?", 70f);
@@ -498,22 +498,22 @@ public static class StoreSceneBuilder
             var rt = rowImg.Transform;
             var row = rowImg.Owner.AddComponent<SortFurniture_2>();
             row.icon_img = UIFactory.CreateImage(rt, "Icon", Color.White);
-            row.icon_img.RectTransform!.Place(new Vector2(0, 1), new Vector2(150, -150), new Vector2(220, 220));
+            row.icon_img.RectTransform!.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
             row.icon_img.RaycastTarget = false;
             row.name_tx = UIFactory.CreateText(rt, "Name_tx", "", 60f, TextAnchor.MiddleLeft);
             row.name_tx.Bold = true;
-            row.name_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(660, -70), new Vector2(700, 90));
+            row.name_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(320, -50), new Vector2(700, 90));
             row.furnitureLv_tx = UIFactory.CreateText(rt, "FurnitureLv_tx", "", 54f, TextAnchor.MiddleLeft);
-            row.furnitureLv_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(1150, -70), new Vector2(240, 90));
+            row.furnitureLv_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(1100, -50), new Vector2(260, 90));
             row.profit_tx = UIFactory.CreateText(rt, "Profit_tx", "", 50f, TextAnchor.MiddleLeft);
-            row.profit_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(660, -170), new Vector2(700, 90));
+            row.profit_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(320, -150), new Vector2(700, 90));
             for (int k = 0; k < 4; k++)
             {
-                float x = 320 + k * 400;
+                float x = 40 + k * 410;
                 row.skillLv_tx[k] = UIFactory.CreateText(rt, "SkillLv_tx_" + k, "", 46f);
-                row.skillLv_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x - 120, 180), new Vector2(360, 70));
+                row.skillLv_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x, 150), new Vector2(400, 70));
                 row.explanation_tx[k] = UIFactory.CreateText(rt, "Explanation_tx_" + k, "", 42f, TextAnchor.MiddleCenter, new Color(0.2f, 0.5f, 0.2f, 1f));
-                row.explanation_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x - 120, 100), new Vector2(360, 70));
+                row.explanation_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x, 70), new Vector2(400, 70));
             }
             rows[i] = row;
         }
