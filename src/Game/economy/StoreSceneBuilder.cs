@@ -54,14 +54,19 @@ public static class StoreSceneBuilder
 
     // ---- picture keys -------------------------------------------------------------------------------------
 
+    /// <summary>The look of each remodeling level, named in the picture keys (level 0 .. 5).</summary>
+    public static readonly string[] LevelThemes = { "basic", "wood", "retro", "modern", "silk", "royal" };
+
+    private static string Theme(int lv) => lv >= 0 && lv < LevelThemes.Length ? LevelThemes[lv] : LevelThemes[^1];
+
     /// <summary>The wall of store <paramref name="store"/> at remodeling level <paramref name="lv"/>.</summary>
-    public static string WallSprite(int store, int lv) => $"bg_interior_{store}_{lv}";
+    public static string WallSprite(int store, int lv) => $"bg_interior_{store}_{Theme(lv)}";
 
     /// <summary>The floor of a store at a remodeling level.</summary>
-    public static string FloorSprite(int store, int lv) => $"floor_interior_{store}_{lv}";
+    public static string FloorSprite(int store, int lv) => $"floor_interior_{store}_{Theme(lv)}";
 
     /// <summary>The shop front picture hung in a store at a remodeling level.</summary>
-    public static string InteriorSprite(int store, int lv) => $"store_{store}_interior_{lv}";
+    public static string InteriorSprite(int store, int lv) => $"store_{store}_interior_{Theme(lv)}_shop";
 
     /// <summary>The decorations each remodeling level adds (decoration k comes with level k + 1).</summary>
     public static string DecoSprite(int store, int k) => k switch
@@ -148,11 +153,11 @@ public static class StoreSceneBuilder
             info.images.Add(front);
 
             // One decoration per remodeling level, along the wall.
-            Vector2[] decoAt = { new(-760, 420), new(760, 420), new(-520, 180), new(520, 180), new(0, -140) };
+            Vector2[] decoAt = { new(-760, 480), new(760, 480), new(-520, 200), new(520, 200), new(800, -80) };
             for (int k = 0; k < decoAt.Length; k++)
             {
                 var deco = UIFactory.CreateImage(interior, "Deco_" + (k + 1), Color.White);
-                deco.RectTransform!.Place(new Vector2(0.5f, 0.5f), decoAt[k], new Vector2(220, 220));
+                deco.RectTransform!.Place(new Vector2(0.5f, 0.5f), decoAt[k], new Vector2(260, 260));
                 deco.RaycastTarget = false;
                 info.images.Add(deco);
             }
@@ -243,26 +248,26 @@ public static class StoreSceneBuilder
             var row = rowImg.Owner.AddComponent<SortFurniture_1>();
 
             row.icon_img = UIFactory.CreateImage(rt, "Icon", Color.White);
-            row.icon_img.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(250, 250));
+            row.icon_img.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(250, 250));
             row.icon_img.RaycastTarget = false;
 
             row.name_tx = UIFactory.CreateText(rt, "Name_tx", "", 64f, TextAnchor.MiddleLeft);
             row.name_tx.Bold = true;
-            row.name_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(630, -70), new Vector2(700, 100));
+            row.name_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(320, -40), new Vector2(700, 100));
             row.furnitureLv_tx = UIFactory.CreateText(rt, "FurnitureLv_tx", "", 56f, TextAnchor.MiddleLeft, new Color(0.55f, 0.3f, 0.1f, 1f));
-            row.furnitureLv_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(1080, -70), new Vector2(220, 100));
+            row.furnitureLv_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(1040, -40), new Vector2(260, 100));
             row.profit_tx = UIFactory.CreateText(rt, "Profit_tx", "", 52f, TextAnchor.MiddleLeft);
-            row.profit_tx.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(680, 0), new Vector2(800, 90));
+            row.profit_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(320, -150), new Vector2(700, 80));
             row.add_tx = UIFactory.CreateText(rt, "Add_tx", "", 44f, TextAnchor.MiddleLeft, new Color(0.2f, 0.5f, 0.2f, 1f));
-            row.add_tx.RectTransform!.Place(new Vector2(0, 0), new Vector2(480, 60), new Vector2(300, 80));
+            row.add_tx.RectTransform!.Place(new Vector2(0, 0), new Vector2(320, 30), new Vector2(300, 70));
             row.need_tx = UIFactory.CreateText(rt, "Need_tx", "", 44f, TextAnchor.MiddleLeft, new Color(0.5f, 0.35f, 0.1f, 1f));
-            row.need_tx.RectTransform!.Place(new Vector2(0, 0), new Vector2(840, 60), new Vector2(300, 80));
+            row.need_tx.RectTransform!.Place(new Vector2(0, 0), new Vector2(640, 30), new Vector2(360, 70));
 
             var lights = new Image?[4];
             for (int k = 0; k < lights.Length; k++)
             {
                 var light = UIFactory.CreateImage(rt, "SkillActive_" + k, Color.White, row.furnitureSkillOff_sprite);
-                light.RectTransform!.Place(new Vector2(0, 0), new Vector2(1070 + k * 70, 60), new Vector2(56, 56));
+                light.RectTransform!.Place(new Vector2(0, 0), new Vector2(1040 + k * 70, 36), new Vector2(56, 56));
                 light.RaycastTarget = false;
                 lights[k] = light;
             }
@@ -308,7 +313,7 @@ public static class StoreSceneBuilder
 
         var title = UIFactory.CreateText(panel, "Title", "리모델링", 96f);
         title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(1200, 140));
+        title.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 140));
 
         var close = UIFactory.CreateButton(panel, "RemodelingClose_btn", "", null, "close_btn");
         close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(140, 140));
@@ -318,20 +323,24 @@ public static class StoreSceneBuilder
         closeBtn.popup = panel;
         closeBtn.back = back.Owner;
 
-        var cur = LevelBlock(panel, "CurInfo", new Color(1f, 0.93f, 0.8f, 1f), 0, r);
+        // The two level blocks side by side; at the top level the current one moves to the centre.
+        var levelInfo = UIFactory.CreateRect("LevelInfo", panel);
+        levelInfo.Place(new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(1700, 900));
+        var cur = LevelBlock(levelInfo, "CurInfo", new Color(1f, 0.93f, 0.8f, 1f), 0, r);
+        cur.AnchoredPosition = Remodeling.CurInfoPosition;
         r.curInfo_rect = cur;
         var tobiruMax = UIFactory.CreateText(cur, "TobiruMaxLv", "토비루 최대레벨 증가", 50f, TextAnchor.MiddleCenter, new Color(0.75f, 0.2f, 0.2f, 1f));
         tobiruMax.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(760, 80));
         r.curTobiruMaxLv = new SceneObject?[] { tobiruMax.Owner };
 
-        var arrow = UIFactory.CreateImage(panel, "Arrow", Color.White, "arrow_right");
-        arrow.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -720), new Vector2(120, 120));
+        var arrow = UIFactory.CreateImage(levelInfo, "Arrow", Color.White, "arrow_right");
+        arrow.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         arrow.RaycastTarget = false;
-        var next = LevelBlock(panel, "NextInfo", new Color(0.85f, 0.95f, 1f, 1f), 1, r);
-        next.AnchoredPosition = new Vector2(440, next.AnchoredPosition.Y);
+        var next = LevelBlock(levelInfo, "NextInfo", new Color(0.85f, 0.95f, 1f, 1f), 1, r);
+        next.AnchoredPosition = new Vector2(-Remodeling.CurInfoPosition.X, 0);
 
         var conditions = UIFactory.CreateRect("Conditions", panel);
-        conditions.Place(new Vector2(0.5f, 1), new Vector2(0, -1640), new Vector2(1600, 560));
+        conditions.Place(new Vector2(0.5f, 1), new Vector2(0, -1180), new Vector2(1600, 560));
         var condTitle = UIFactory.CreateText(conditions, "Title", "리모델링 조건", 60f);
         condTitle.Bold = true;
         condTitle.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1200, 80));
@@ -368,7 +377,7 @@ public static class StoreSceneBuilder
     private static RectTransform LevelBlock(Transform panel, string name, Color color, int i, Remodeling r)
     {
         var block = UIFactory.CreateImage(panel, name, color, "remodeling_level_panel");
-        block.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(-440, -320), new Vector2(800, 880));
+        block.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 880));
         block.RaycastTarget = false;
         var t = block.Transform;
         r.remodelingLv_tx[i] = BlockText(t, "RemodelingLv_tx", -90, 80f, bold: true);
@@ -405,7 +414,7 @@ public static class StoreSceneBuilder
         back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
         back.Owner.SetActive(false);
 
-        var confirmImg = UIFactory.CreateImage(panel, "RemodelingConfirm", Color.White, "confirm_popup_panel");
+        var confirmImg = UIFactory.CreateImage(panel, "RemodelingConfirm", Color.White, "popup_remodeling_confirm");
         confirmImg.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 700));
         var confirm = confirmImg.Transform;
         var message = UIFactory.CreateText(confirm, "Message", "리모델링을 진행하시겠습니까?", 70f);
@@ -441,7 +450,8 @@ public static class StoreSceneBuilder
 
         // The way back to the street, behind the same rules as every scene button.
         var home = ChangeScene.Build(bar, "Back_btn", "거리로", GameScenes.Main);
-        home.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(260, 0), new Vector2(500, 150));
+        home.RectTransform!.Place(new Vector2(0.18f, 0.5f), Vector2.Zero, new Vector2(500, 150));
+        home.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
 
         var open = UIFactory.CreateButton(bar, "RemodelingOpen_btn", "리모델링", null, null, 60f);
         open.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 150));
@@ -451,7 +461,8 @@ public static class StoreSceneBuilder
         openPopup.back = popups.Find("RemodelingBack")?.Owner;
 
         var info = UIFactory.CreateButton(bar, "FurnitureInfo_btn", "가구 정보", new Color(0.8f, 0.95f, 0.7f, 1f), null, 60f);
-        info.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-260, 0), new Vector2(500, 150));
+        info.RectTransform!.Place(new Vector2(0.82f, 0.5f), Vector2.Zero, new Vector2(500, 150));
+        info.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
         BuildFurnitureInfoPopup(popups, info, registry);
     }
 
@@ -487,22 +498,22 @@ public static class StoreSceneBuilder
             var rt = rowImg.Transform;
             var row = rowImg.Owner.AddComponent<SortFurniture_2>();
             row.icon_img = UIFactory.CreateImage(rt, "Icon", Color.White);
-            row.icon_img.RectTransform!.Place(new Vector2(0, 1), new Vector2(150, -150), new Vector2(220, 220));
+            row.icon_img.RectTransform!.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(220, 220));
             row.icon_img.RaycastTarget = false;
             row.name_tx = UIFactory.CreateText(rt, "Name_tx", "", 60f, TextAnchor.MiddleLeft);
             row.name_tx.Bold = true;
-            row.name_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(660, -70), new Vector2(700, 90));
+            row.name_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(320, -50), new Vector2(700, 90));
             row.furnitureLv_tx = UIFactory.CreateText(rt, "FurnitureLv_tx", "", 54f, TextAnchor.MiddleLeft);
-            row.furnitureLv_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(1150, -70), new Vector2(240, 90));
+            row.furnitureLv_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(1100, -50), new Vector2(260, 90));
             row.profit_tx = UIFactory.CreateText(rt, "Profit_tx", "", 50f, TextAnchor.MiddleLeft);
-            row.profit_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(660, -170), new Vector2(700, 90));
+            row.profit_tx.RectTransform!.Place(new Vector2(0, 1), new Vector2(320, -150), new Vector2(700, 90));
             for (int k = 0; k < 4; k++)
             {
-                float x = 320 + k * 400;
+                float x = 40 + k * 410;
                 row.skillLv_tx[k] = UIFactory.CreateText(rt, "SkillLv_tx_" + k, "", 46f);
-                row.skillLv_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x - 120, 180), new Vector2(360, 70));
+                row.skillLv_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x, 150), new Vector2(400, 70));
                 row.explanation_tx[k] = UIFactory.CreateText(rt, "Explanation_tx_" + k, "", 42f, TextAnchor.MiddleCenter, new Color(0.2f, 0.5f, 0.2f, 1f));
-                row.explanation_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x - 120, 100), new Vector2(360, 70));
+                row.explanation_tx[k]!.RectTransform!.Place(new Vector2(0, 0), new Vector2(x, 70), new Vector2(400, 70));
             }
             rows[i] = row;
         }

@@ -170,6 +170,19 @@ public sealed class FurnitureUpgradeTests : StoreSceneTestBase
     }
 
     [Fact]
+    public void A_press_while_the_input_gate_is_closed_buys_nothing()
+    {
+        OpenStore(0, r => r.money = 10_000);
+        Blackboard.isReady = false;
+        Rt.Click(Obj("Furniture_0/LvUp_btn"));
+        Assert.Equal(10_000, Record.money);
+
+        Blackboard.isReady = true;
+        Rt.Click(Obj("Furniture_0/LvUp_btn"));
+        Assert.Equal(10_000 - 600, Record.money);
+    }
+
+    [Fact]
     public void The_gain_shown_includes_the_stores_bonus_and_remodeling_multiple()
     {
         var catdog = GameMgr.Catdogs.Get(0)!;
