@@ -99,6 +99,43 @@ public sealed class CarouselMainSceneTests : CarouselMainSceneBase
         Assert.NotNull(Rt.FindDrawnText(MainDragDisplay.ClosedStoreMessage));
     }
 
+    /// <summary>The window bounds of the sprite <paramref name="key"/> in the last frame's draw list, if drawn with a size.</summary>
+    private Rect? Drawn(string key)
+    {
+        foreach (var c in Rt.Host.LastFrame)
+        {
+            if (c.Kind == Engine.Rendering.DrawKind.Sprite && c.SpriteKey == key && c.Bounds.Width > 1f)
+            {
+                return c.Bounds;
+            }
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Mid_move_the_street_shows_two_buildings_side_by_side_and_the_puffs()
+    {
+        StartMain(0);
+        Rt.Step(1f);
+        float width = Rt.Host.WindowWidth;
+        Assert.Null(Drawn(CarouselPlugins.PuffSprite));
+
+        Rt.Click(Carousel.rightButton!.Owner);
+        Rt.Step(0.25f);
+
+        var cafe = Drawn(MainSceneBuilder.StoreSprites[0])!.Value;
+        var chicken = Drawn(MainSceneBuilder.StoreSprites[1])!.Value;
+        Assert.True(cafe.XMax > 0 && cafe.X < 0, $"the cafe leaves on the left: {cafe}");
+        Assert.True(chicken.X < width && chicken.XMax > width, $"the chicken restaurant comes in from the right: {chicken}");
+        Assert.NotNull(Drawn(CarouselPlugins.PuffSprite)); // the cat leaves in a puff
+
+        Rt.Step(0.3f);
+        cafe = Drawn(MainSceneBuilder.StoreSprites[0]) ?? default;
+        chicken = Drawn(MainSceneBuilder.StoreSprites[1])!.Value;
+        Assert.True(cafe.XMax <= 0, $"the cafe is off screen: {cafe}");
+        Assert.InRange((chicken.X + chicken.XMax) / 2f, width / 2f - 1f, width / 2f + 1f);
+    }
+
     [Fact]
     public void A_short_swipe_does_nothing()
     {
