@@ -129,6 +129,24 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Writes the window's back buffer as a PNG: exactly what the last frame put on screen (read before it
+    /// is presented, so call it from a <see cref="Frame"/> handler after the engine's frame ran).
+    /// </summary>
+    public bool SaveWindowScreenshot(string path)
+    {
+        if (_renderer?.LastFrame == null || !_renderedThisTick) return false;
+        var device = _game.GraphicsDevice;
+        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        var pixels = new byte[w * h * 4];
+        device.GetBackBufferData(pixels);
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(path, PngWriter.Encode(pixels, w, h));
+        return true;
+    }
+
     /// <summary>The frame painted off-screen, as RGBA rows (opaque).</summary>
     public byte[] CaptureFrame(DrawList frame, out int width, out int height)
     {
