@@ -69,6 +69,7 @@ public static class GameScenes
     {
         Start => BuildStart,
         Intro => BuildIntro,
+        Main => MainSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
