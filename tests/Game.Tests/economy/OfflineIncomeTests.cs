@@ -330,6 +330,18 @@ public class OfflineIncomeAdTests : OfflineIncomeSceneBase
     }
 
     [Fact]
+    public void Without_a_game_id_the_first_service_stays_off_and_the_popup_stays()
+    {
+        GameSettings.Override(GameSettings.AdsGameIdKey, " ");
+        EnterWithAccount(TimeSpan.FromMinutes(10));
+        Assert.False(VideoAds.IsInitialized);
+        long money = Record.money;
+        Rt.Click("Absence3x_btn");
+        Assert.True(PopupShown);
+        Assert.Equal(money, Record.money);
+    }
+
+    [Fact]
     public void A_second_service_reward_reported_after_the_close_is_still_paid_once()
     {
         var service = new ScriptedRewardedAds();
