@@ -158,6 +158,14 @@ public class OfflineIncomePopupTests : OfflineIncomeSceneBase
     }
 
     [Fact]
+    public void An_account_above_the_cap_states_and_pays_the_cap()
+    {
+        EnterWithAccount(TimeSpan.FromMinutes(3000));
+        Assert.Equal("720 분의 부재중 수익", Line(0));
+        Assert.Equal("432000 원이 모여있습니다!", Line(1));
+    }
+
+    [Fact]
     public void Less_than_a_minute_away_shows_nothing()
     {
         EnterWithAccount(TimeSpan.FromSeconds(59));
