@@ -407,3 +407,28 @@ public class OfflineIncomeAdTests : OfflineIncomeSceneBase
         public void RaiseClosed() => Closed?.Invoke();
     }
 }
+
+/// <summary>The demo scene of the popup: shown at once, nothing saved, nothing left installed.</summary>
+[Collection(GlobalStateCollection.Name)]
+public class OfflineIncomeDemoTests : ManagerTestBase
+{
+    [Fact]
+    public void The_demo_shows_the_popup_for_135_minutes_and_saves_nothing()
+    {
+        AdServices.Reset();
+        MainSceneBuilder.Register(Rt.Runtime);
+        OfflineIncomeDemo.Register(Rt.Runtime, GameScenes.Names.Count);
+        Rt.Runtime.LoadFirstScene(OfflineIncomeDemo.Name);
+        Rt.Frame();
+        Rt.Frame();
+
+        Assert.False(MainSceneGates.IsInstalled);
+        Assert.NotNull(Rt.FindDrawnText("135 분의 부재중 수익"));
+        Assert.False(Mgr.isSave);
+        Rt.Click("Absence1x_btn");
+        Assert.Equal(TimeSpan.Zero, Record.rewardAbsenceTime);
+        Mgr.OnQuitting();
+        Assert.False(SaveExists);
+        GoogleAdsManager.ResetInstance();
+    }
+}
