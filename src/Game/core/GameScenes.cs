@@ -70,6 +70,7 @@ public static class GameScenes
         Start => BuildStart,
         Intro => BuildIntro,
         Main => MainSceneBuilder.Build,
+        Store => StoreSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 

@@ -400,7 +400,7 @@ public static class StoreSceneBuilder
     {
         var tx = UIFactory.CreateText(parent, name, "", 56f, TextAnchor.MiddleLeft);
         tx.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(80, y), new Vector2(1300, 100));
-        mark = UIFactory.CreateImage(tx.Transform, "Check", Color.White, GameMgr.Instance?.conditionCheck_sprite[1] ?? "check_unmet");
+        mark = UIFactory.CreateImage(tx.Transform, "Check", Color.White, GameMgr.Instance?.conditionCheck_sprite[1] ?? "cross_unmet");
         mark.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(-80, 0), new Vector2(90, 90));
         mark.RaycastTarget = false;
         return tx;
