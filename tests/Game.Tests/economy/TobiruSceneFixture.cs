@@ -1,0 +1,80 @@
+using Engine;
+using Engine.UI;
+using Game.Tests.core;
+
+namespace Game.Tests.economy;
+
+/// <summary>
+/// The game booted into "Main" with the main cat, its panel and its popups, on a fixed device clock
+/// (12:00:00 Korean time) that the test moves with <see cref="Advance"/>. Helpers press the panel's buttons
+/// the way a player does.
+/// </summary>
+public abstract class TobiruSceneTestBase : ManagerTestBase
+{
+    private DateTime _utc = TestTables.FixedUtc;
+
+    protected TobiruSceneTestBase()
+    {
+        DeviceTime.UtcNowSource = () => _utc;
+        RegisterMain();
+    }
+
+    /// <summary>Registers the main scene the tests load.</summary>
+    protected virtual void RegisterMain()
+    {
+        Rt.Runtime.Scenes.Register(GameScenes.Main, GameScenes.BuildIndexOf(GameScenes.Main), scene =>
+        {
+            var registry = (MainSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
+            var toastText = UIFactory.CreateText(canvas.Owner.Transform, "ErrorMessage", "", 70f, TextAnchor.MiddleCenter, Color.Clear);
+            toastText.RectTransform!.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1600, 120));
+            toastText.Owner.AddComponent<ErrorMessageMgr>().errorTerm = 1f;
+            MainSceneSkillsBuilder.Install(registry, canvas.Owner.Transform);
+        });
+    }
+
+    /// <summary>Moves the device clock (the skills' clock) and the game's frames on by <paramref name="seconds"/>.</summary>
+    protected void Advance(double seconds)
+    {
+        _utc = _utc.AddSeconds(seconds);
+        Rt.Frame((float)Math.Min(seconds, 0.1));
+    }
+
+    protected void StartMain()
+    {
+        BootInto(GameScenes.Main);
+        Rt.Frame();
+    }
+
+    protected static SceneObject Named(string name) =>
+        SceneObject.Find(name) ?? throw new InvalidOperationException($"no active object '{name}'");
+
+    protected static TobiruUpgrade Panel =>
+        SceneObject.FindObjectOfType<TobiruUpgrade>(includeInactive: true) ?? throw new InvalidOperationException("no panel");
+
+    protected static Tobiru Cat => SceneObject.FindObjectOfType<Tobiru>() ?? throw new InvalidOperationException("no cat");
+
+    protected static ErrorMessageMgr Toast =>
+        SceneObject.FindObjectOfType<ErrorMessageMgr>(includeInactive: true) ?? throw new InvalidOperationException("no toast");
+
+    /// <summary>Presses the open button and waits out the slide.</summary>
+    protected void OpenPanel()
+    {
+        Rt.Click(Named(MainSceneSkillsBuilder.OpenButtonName));
+        Rt.Step(0.5f);
+        Assert.True(Panel.Owner.ActiveInHierarchy);
+        Assert.False(Blackboard.isMovingScroll);
+    }
+
+    /// <summary>Presses a button of the panel, then lets a frame run (the panel's every-frame refresh).</summary>
+    protected void Press(Component button)
+    {
+        Rt.Click(button);
+        Rt.Frame();
+    }
+
+    protected SkillContent Row(int i) => Panel.skillContents[i]!;
+
+    protected static string? LogText => File.Exists(LogExtention.logPath) ? File.ReadAllText(LogExtention.logPath) : null;
+
+    protected IEnumerable<string> PlayedClips => Rt.Host.Played.Select(p => p.Key);
+}
