@@ -26,6 +26,7 @@ public static partial class MainSceneSkillsBuilder
         var open = BuildOpenButton(tobiruArea, panel, new Vector2(0f, 0f), new Vector2(200, 140));
         _ = open;
         BuildCat(tobiruArea, panel);
+        EnsureLeafletPool(canvas);
         popupLayer.SetAsLastSibling(); // the popups cover everything, the panel included
         OnInstalled(registry, canvas, panel);
     }
@@ -45,5 +46,56 @@ public static partial class MainSceneSkillsBuilder
             foreach (var child in t.Children) queue.Enqueue(child);
         }
         return null;
+    }
+}
+
+public static partial class MainSceneSkillsBuilder
+{
+    /// <summary>
+    /// Gives the scene's object pool (made under <paramref name="canvas"/> when the scene has none) its two
+    /// leaflet kinds, unless it has them already.
+    /// </summary>
+    public static ObjectPool EnsureLeafletPool(Transform canvas)
+    {
+        var pool = FindPool(canvas);
+        if (pool == null)
+        {
+            var obj = new SceneObject("ObjectPool", canvas);
+            pool = obj.AddComponent<ObjectPool>();
+        }
+        int needed = (int)PoolingObjType.GoldenLeaflet + 1;
+        if (pool.poolingObjects.Length < needed)
+        {
+            var grown = new PoolingObject[needed];
+            Array.Copy(pool.poolingObjects, grown, pool.poolingObjects.Length);
+            pool.poolingObjects = grown;
+        }
+        for (int i = 0; i < pool.poolingObjects.Length; i++)
+        {
+            pool.poolingObjects[i] ??= new PoolingObject { type = (PoolingObjType)i };
+        }
+        AddTemplate(pool, PoolingObjType.Leaflet, "leaflet", Color.White);
+        AddTemplate(pool, PoolingObjType.GoldenLeaflet, "leaflet_golden", Color.White);
+        return pool;
+    }
+
+    private static ObjectPool? FindPool(Transform canvas)
+    {
+        var inCanvas = canvas.Owner.GetComponentInChildren<ObjectPool>(includeInactive: true);
+        if (inCanvas != null) return inCanvas;
+        return SceneObject.FindObjectOfType<ObjectPool>(includeInactive: true);
+    }
+
+    private static void AddTemplate(ObjectPool pool, PoolingObjType kind, string sprite, Color color)
+    {
+        var entry = pool.poolingObjects[(int)kind];
+        if (entry.template != null && !entry.template.IsDestroyed) return;
+        var template = SceneObject.CreateTemplate(kind.ToString(), rect: true);
+        template.RectTransform!.SizeDelta = new Vector2(110, 140);
+        var img = template.AddComponent<Image>();
+        img.Sprite = sprite;
+        img.Color = color;
+        img.RaycastTarget = false;
+        entry.template = template;
     }
 }
