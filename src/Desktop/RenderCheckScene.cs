@@ -103,6 +103,8 @@ public static class RenderCheckScene
         p.Slice = new Vector4(24);
 
         list.AddText(Text, TextAt, TextSize, TextColor, bold: true);
+        // Characters the font lacks (an emoji, half a surrogate pair) must not stop the frame.
+        list.AddText("없는 글자: 😀 \uD83D 끝", new Vector2(60, 620), 24, Color.Gray, bold: false);
     }
 
     private static void Set(ref DrawCommand c, Rect r, Color color)

@@ -34,6 +34,20 @@ public class FontTests
         Assert.Equal(fonts.Measure("상점", 20.2f, false), fonts.Measure("상점", 20f, false));
     }
 
+    [Theory]
+    [InlineData("😀 고양이")]          // a character the font lacks, outside the basic plane
+    [InlineData("\uD83D")]            // half a surrogate pair
+    [InlineData("탭\t줄\n바꿈")]
+    [InlineData("\u0000\u200B")]
+    public void Characters_the_font_lacks_do_not_break_measuring(string text)
+    {
+        using var fonts = new FontLibrary(Fonts);
+        var size = fonts.Measure(text, 24, false);
+        Assert.True(size.X >= 0 && float.IsFinite(size.X));
+        var canvas = new PixelCanvas(64, 32);
+        fonts.Paint(canvas, text, 32, 16, 60, 20, Color.White);
+    }
+
     [Fact]
     public void Labels_are_painted_into_placeholder_pictures()
     {

@@ -71,6 +71,8 @@ public sealed class SpriteAtlas
     public const int SharedPageSpriteRows = 1536;
     /// <summary>Pictures larger than this get a page of their own instead of crowding the shared one.</summary>
     public const int MaxPackedSize = 512;
+    /// <summary>The largest picture file used (a side, in pixels): what every OpenGL 3 device can hold as a texture.</summary>
+    public const int MaxFileSize = 4096;
     /// <summary>Empty pixels around each picture, with the edge pixels repeated into them so filtering never bleeds.</summary>
     private const int Gutter = 2;
 
@@ -124,7 +126,16 @@ public sealed class SpriteAtlas
         if (path == null || !File.Exists(path)) return null;
         try
         {
-            var img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            var bytes = File.ReadAllBytes(path);
+            // Look at the size before decoding: a huge picture would take the memory and exceed what a texture holds.
+            var info = ImageInfo.FromStream(new MemoryStream(bytes));
+            if (info == null) throw new InvalidDataException("not a picture StbImage reads");
+            if (info.Value.Width > MaxFileSize || info.Value.Height > MaxFileSize)
+            {
+                Problems.Add($"{path}: {info.Value.Width} x {info.Value.Height} is larger than {MaxFileSize} pixels a side; drawing the placeholder instead.");
+                return null;
+            }
+            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             var canvas = new PixelCanvas(img.Width, img.Height);
             var d = img.Data;
             for (int i = 0; i < d.Length; i += 4)

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 
 namespace Game;
 
@@ -23,9 +24,14 @@ public sealed partial class RewardSpriteMgr : Component
     public const int RewardTypeCount = (int)RewardType.Skill + 1;
 
     private static RewardSpriteMgr? s_instance;
+    private static Runtime? s_instanceRuntime;
 
-    /// <summary>The manager of the current scene; null when the scene has none (or it was destroyed).</summary>
-    public static RewardSpriteMgr? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
+    /// <summary>
+    /// The manager of the current scene; null when the scene has none, when it was destroyed, or when it
+    /// belongs to an engine runtime that is no longer the current one.
+    /// </summary>
+    public static RewardSpriteMgr? Instance =>
+        s_instance is { IsDestroyed: false } && ReferenceEquals(s_instanceRuntime, Runtime.CurrentOrNull) ? s_instance : null;
 
     /// <summary>One row per reward kind: element i for the kind of value i.</summary>
     public RewardTypeAndSprite[] rewardTypeAndSprites = Array.Empty<RewardTypeAndSprite>();
@@ -38,6 +44,15 @@ public sealed partial class RewardSpriteMgr : Component
             return;
         }
         s_instance = this;
+        s_instanceRuntime = Runtime.CurrentOrNull;
+        NameRows();
+    }
+
+    // A builder may fill the table after the component is added: name the rows again before the first frame.
+    protected override void OnStart() => NameRows();
+
+    private void NameRows()
+    {
         foreach (var row in rewardTypeAndSprites)
         {
             if (row != null) row.name = row.rewardType.ToString();
@@ -47,6 +62,18 @@ public sealed partial class RewardSpriteMgr : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    /// <summary>
+    /// Builds a scene's reward manager on a new object named "RewardSpriteMgr" with the default icon table
+    /// (<see cref="CreateDefaultRows"/>); scene builders call it once.
+    /// </summary>
+    public static RewardSpriteMgr CreateManager(Transform? parent = null)
+    {
+        var obj = new SceneObject("RewardSpriteMgr", parent, rect: false);
+        var mgr = obj.AddComponent<RewardSpriteMgr>();
+        mgr.rewardTypeAndSprites = CreateDefaultRows();
+        return mgr;
     }
 
     /// <summary>The default table: one row per kind with the sprite key "reward_" and the kind's name.</summary>
