@@ -36,7 +36,6 @@ public class FontTests
 
     [Theory]
     [InlineData("😀 고양이")]          // a character the font lacks, outside the basic plane
-    [InlineData("\uD83D")]            // half a surrogate pair
     [InlineData("탭\t줄\n바꿈")]
     [InlineData("\u0000\u200B")]
     public void Characters_the_font_lacks_do_not_break_measuring(string text)
@@ -46,6 +45,27 @@ public class FontTests
         Assert.True(size.X >= 0 && float.IsFinite(size.X));
         var canvas = new PixelCanvas(64, 32);
         fonts.Paint(canvas, text, 32, 16, 60, 20, Color.White);
+    }
+
+    [Fact]
+    public void Lone_surrogate_halves_are_replaced()
+    {
+        // Built in code: test-case names cannot carry lone halves through to the runner.
+        var cases = new (string Text, string Clean)[]
+        {
+            ("고양이", "고양이"),
+            ("a😀b", "a😀b"),
+            ("a\uD83D", "a\uFFFD"),                  // an emoji cut after its first half
+            ("\uDE00b", "\uFFFDb"),                  // ... or before its second
+            ("\uDE00\uD83D", "\uFFFD\uFFFD"),         // halves in the wrong order
+        };
+        foreach (var (text, clean) in cases)
+        {
+            Assert.Equal(clean, TextSanitizer.Clean(text));
+            if (text == clean) Assert.Same(text, TextSanitizer.Clean(text));
+        }
+        using var fonts = new FontLibrary(Fonts);
+        Assert.Equal(fonts.Measure("a\uFFFD", 24, false), fonts.Measure("a\uD83D", 24, false));
     }
 
     [Fact]

@@ -211,7 +211,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         var font = _fonts.Get(c.FontSize, c.Bold);
         var pos = new Vector2(MathF.Round(c.TextPosition.X), MathF.Round(c.TextPosition.Y));
-        font.DrawText(_batch, c.Text!, pos, Premultiplied(c.Color));
+        font.DrawText(_batch, TextSanitizer.Clean(c.Text!), pos, Premultiplied(c.Color));
     }
 
     public void Dispose()

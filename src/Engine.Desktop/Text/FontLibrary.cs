@@ -64,7 +64,8 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
         var font = Get(fontSize, bold);
         if (text.IsEmpty) return new System.Numerics.Vector2(0, font.LineHeight);
         _scratch.Clear();
-        _scratch.Append(text);
+        if (TextSanitizer.IsWellFormed(text)) _scratch.Append(text);
+        else foreach (var ch in TextSanitizer.Clean(text.ToString())) _scratch.Append(ch);
         var size = font.MeasureString(_scratch);
         return new System.Numerics.Vector2(size.X, font.LineHeight);
     }
