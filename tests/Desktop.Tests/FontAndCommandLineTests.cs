@@ -30,6 +30,12 @@ public class FontTests
         Assert.Equal(fonts.LineHeight(32), one.Y);
         Assert.InRange(fonts.LineHeight(32), 32f, 48f);
         Assert.Equal(0, fonts.Measure("", 20, false).X);
+        // Beyond the largest rasterised size text scales: twice the size, twice the width.
+        var max = FontLibrary.MaxPixelSize;
+        Assert.Equal(fonts.Measure("상점", max, false).X * 2, fonts.Measure("상점", max * 2, false).X, 1);
+        Assert.Equal(fonts.LineHeight(max) * 2, fonts.LineHeight(max * 2), 1);
+        Assert.True(float.IsFinite(fonts.Measure("상점", float.NaN, false).X));
+        Assert.True(float.IsFinite(fonts.Measure("상점", -5, false).X));
         // Sizes round to whole pixels, so measuring agrees with drawing.
         Assert.Equal(fonts.Measure("상점", 20.2f, false), fonts.Measure("상점", 20f, false));
     }

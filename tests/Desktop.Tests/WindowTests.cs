@@ -84,6 +84,14 @@ public class WindowTests
         var text = new Rect(RenderCheckScene.TextAt.X, RenderCheckScene.TextAt.Y, RenderCheckScene.TextSize * 6, RenderCheckScene.TextSize * 1.3f);
         Assert.True(s.Count(text, RenderCheckScene.TextColor, 30) > 800, "the Hangul text is drawn in its colour");
         Assert.Equal(0, s.Count(new Rect(0, 700, 540, 260), RenderCheckScene.TextColor, 30));
+
+        // 400-pixel text, drawn from smaller glyphs scaled up: its ink spans about as wide as the font measures.
+        var big = new Rect(0, RenderCheckScene.BigTextAt.Y, 540, 960 - RenderCheckScene.BigTextAt.Y);
+        var (from, to) = s.InkSpan(big, RenderCheckScene.BigTextColor, 30);
+        using var fonts = new Engine.Desktop.Text.FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        float width = fonts.Measure(RenderCheckScene.BigText, RenderCheckScene.BigTextSize, bold: true).X;
+        Assert.InRange(to - from, width * 0.7f, width * 1.05f);
+        Assert.True(from >= RenderCheckScene.BigTextAt.X && from < RenderCheckScene.BigTextAt.X + width * 0.2f);
     }
 
     [WindowFact]
