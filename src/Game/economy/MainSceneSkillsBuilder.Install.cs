@@ -21,11 +21,13 @@ public static partial class MainSceneSkillsBuilder
         var tobiruArea = FindNamed(canvas, TobiruContainerName) ?? canvas;
         var popupLayer = UIFactory.CreateStretched("TobiruPopups", canvas);
 
+        // The cat first: the panel slides over it.
+        var cat = BuildCat(tobiruArea, null);
         var panel = BuildPanel(levelUpArea, popupLayer);
+        cat.tobiruUpgrade = panel;
         panel.errorMessageMgr = canvas.Owner.GetComponentInChildren<ErrorMessageMgr>(includeInactive: true);
-        var open = BuildOpenButton(tobiruArea, panel, new Vector2(0f, 0f), new Vector2(200, 140));
-        _ = open;
-        BuildCat(tobiruArea, panel);
+        BuildOpenButton(tobiruArea, panel, new Vector2(0f, 0f), new Vector2(200, 140));
+        if (levelUpArea == tobiruArea) panel.Transform.SetAsLastSibling();
         EnsureLeafletPool(canvas);
         popupLayer.SetAsLastSibling(); // the popups cover everything, the panel included
         OnInstalled(registry, canvas, panel);
@@ -75,7 +77,7 @@ public static partial class MainSceneSkillsBuilder
             pool.poolingObjects[i] ??= new PoolingObject { type = (PoolingObjType)i };
         }
         AddTemplate(pool, PoolingObjType.Leaflet, "leaflet", Color.White);
-        AddTemplate(pool, PoolingObjType.GoldenLeaflet, "leaflet_golden", Color.White);
+        AddTemplate(pool, PoolingObjType.GoldenLeaflet, "leaflet_gold", Color.White);
         return pool;
     }
 

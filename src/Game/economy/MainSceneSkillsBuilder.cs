@@ -34,7 +34,7 @@ public static partial class MainSceneSkillsBuilder
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Gold = new(1f, 0.82f, 0.4f, 1f);
 
-    private static readonly string[] SkillSprites = { "skill_throw", "skill_amplify", "skill_fever" };
+    private static readonly string[] SkillSprites = { "skill_leaflet", "skill_goldLeaflet", "skill_fever" };
 
     // ---- the panel -----------------------------------------------------------------------------
 
@@ -55,23 +55,23 @@ public static partial class MainSceneSkillsBuilder
         Label(panel, "CurProfitLabel", "터치 당 수익", 56f, TextAnchor.MiddleLeft, Brown, new Vector2(0, 1), new Vector2(980, -85), new Vector2(500, 80));
         upgrade.curProfit_tx = Label(panel, "CurProfit_tx", "1", 72f, TextAnchor.MiddleLeft, UIFactory.DefaultTextColor, new Vector2(0, 1), new Vector2(980, -165), new Vector2(500, 90), bold: true);
         var close = UIFactory.CreateButton(panel, CloseButtonName, "▼", Gold, null, 80f);
-        close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-120, -110), new Vector2(170, 150));
+        close.RectTransform!.PlaceCentre(new Vector2(1, 1), new Vector2(-120, -110), new Vector2(170, 150));
 
         // Level-up row.
-        var cat = UIFactory.CreateImage(panel, "CatIcon", Color.White, "tobiru_face");
-        cat.RectTransform!.Place(new Vector2(0, 1), new Vector2(200, -390), new Vector2(260, 260));
+        var cat = UIFactory.CreateImage(panel, "CatIcon", Color.White, "cat_tobiru_face");
+        cat.RectTransform!.PlaceCentre(new Vector2(0, 1), new Vector2(200, -390), new Vector2(260, 260));
         cat.RaycastTarget = false;
         Label(panel, "UpgradeLabel", "토비루 레벨업", 64f, TextAnchor.MiddleLeft, Brown, new Vector2(0, 1), new Vector2(640, -390), new Vector2(520, 100), bold: true);
 
         var btn = UIFactory.CreateButton(panel, UpgradeButtonName, "", Color.White, "btn_levelup_on", 60f);
-        btn.RectTransform!.Place(new Vector2(1, 1), new Vector2(-420, -390), new Vector2(720, 260));
+        btn.RectTransform!.PlaceCentre(new Vector2(1, 1), new Vector2(-420, -390), new Vector2(720, 260));
         var btnText = btn.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
         btnText.Owner.Name = "Touch_tx";
         btnText.RectTransform!.Set(new Vector2(0, 0.5f), Vector2.One, Vector2.Zero, Vector2.Zero);
         btnText.LineSpacing = 0.9f;
         upgrade.touch_tx = btnText;
         var coin = UIFactory.CreateImage(btn.Transform, "CoinIcon", Color.White, "icon_money");
-        coin.RectTransform!.Place(new Vector2(0.5f, 0.25f), new Vector2(-220, 0), new Vector2(80, 80));
+        coin.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.25f), new Vector2(-220, 0), new Vector2(80, 80));
         coin.RaycastTarget = false;
         var cost = UIFactory.CreateText(btn.Transform, "Cost_tx", "6", 64f, TextAnchor.MiddleCenter, UIFactory.DefaultTextColor);
         cost.RectTransform!.Set(Vector2.Zero, new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -84,28 +84,29 @@ public static partial class MainSceneSkillsBuilder
         upgrade.maxLv_obj = Cover(panel, "MaxLv_obj", "MAX", btn.RectTransform!);
 
         var bonus = UIFactory.CreateButton(panel, Upgrade100ButtonName, "레벨업 보너스!", new Color(1f, 0.45f, 0.35f, 1f), null, 50f);
-        bonus.RectTransform!.Place(new Vector2(1, 1), new Vector2(-420, -580), new Vector2(520, 110));
+        bonus.RectTransform!.PlaceCentre(new Vector2(1, 1), new Vector2(-420, -580), new Vector2(520, 110));
         bonus.Owner.SetActive(false);
         upgrade.upgrade100_btn = bonus;
 
         // Stamina row.
         Label(panel, "StaminaLabel", "기력", 64f, TextAnchor.MiddleLeft, Brown, new Vector2(0, 1), new Vector2(170, -740), new Vector2(200, 100), bold: true);
         var slider = UIFactory.CreateSlider(panel, "Stamina_slider", 0, 200, 200, wholeNumbers: true);
-        slider.RectTransform!.Place(new Vector2(0, 1), new Vector2(870, -740), new Vector2(1100, 110));
+        slider.RectTransform!.PlaceCentre(new Vector2(0, 1), new Vector2(870, -740), new Vector2(1100, 110));
         slider.Interactable = false;
         slider.HandleRect!.Owner.SetActive(false);
         slider.FillRect!.Owner.GetComponent<Image>()!.Color = new Color(0.3f, 0.75f, 0.35f, 1f);
         upgrade.stamina_slider = slider;
-        upgrade.staminaRatio_tx = Label(slider.Transform, "StaminaRatio_tx", "200 / 200", 56f, TextAnchor.MiddleCenter, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 110), bold: true);
+        upgrade.staminaRatio_tx = Label(slider.Transform, "StaminaRatio_tx", "200 / 200", 56f, TextAnchor.MiddleCenter, new Color(0.2f, 0.12f, 0.05f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 110), bold: true);
 
-        var drink = UIFactory.CreateButton(panel, DrinkButtonName, "", Color.White, "item_staminaDrink", 48f);
-        drink.RectTransform!.Place(new Vector2(1, 1), new Vector2(-230, -740), new Vector2(200, 200));
+        var drink = UIFactory.CreateButton(panel, DrinkButtonName, "", Color.White, "btn_staminaDrink", 48f);
+        drink.RectTransform!.PlaceCentre(new Vector2(1, 1), new Vector2(-230, -740), new Vector2(200, 200));
         var drinkCount = drink.Owner.GetComponentInChildren<Text>(includeInactive: true)!;
         drinkCount.Owner.Name = "StaminaCount_tx";
         drinkCount.Value = "0";
         drinkCount.Alignment = TextAnchor.LowerRight;
         drinkCount.Bold = true;
         upgrade.staminaCount_tx = drinkCount;
+        Label(drink.Transform, "DrinkLabel", "기력\n음료", 44f, TextAnchor.MiddleCenter, Brown, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(200, 140), bold: true);
         upgrade.recovery_btn = drink;
 
         // Skill rows.
@@ -133,26 +134,26 @@ public static partial class MainSceneSkillsBuilder
     private static RectTransform BuildSkillRow(RectTransform panel, int i)
     {
         var row = UIFactory.CreateRect(SkillRowName(i), panel);
-        row.Place(new Vector2((i + 0.5f) / 3f, 0f), new Vector2(0, 420), new Vector2(600, 760));
+        row.PlaceCentre(new Vector2((i + 0.5f) / 3f, 0f), new Vector2(0, 420), new Vector2(600, 760));
 
         var activate = UIFactory.CreateRect("ActivateContent", row);
-        activate.Place(new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(600, 420));
+        activate.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -210), new Vector2(600, 420));
 
         var icon = UIFactory.CreateButton(activate, "Activation_btn", "", Color.White, SkillSprites[i]);  // 0
-        icon.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
+        icon.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
         icon.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Owner.SetActive(false);
 
         var overlay = UIFactory.CreateImage(activate, "Running", new Color(0f, 0f, 0f, 0.55f));            // 1
-        overlay.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
+        overlay.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
         overlay.Type = ImageType.Filled;
         overlay.FillMethod = FillMethod.Vertical;
         overlay.RaycastTarget = false;
         overlay.Owner.SetActive(false);
 
         var usable = UIFactory.CreateRect("Usable", activate);                                             // 2
-        usable.Place(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(300, 90));
+        usable.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(300, 90));
         var bolt = UIFactory.CreateImage(usable, "StaminaIcon", Color.White, "icon_stamina");
-        bolt.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70));
+        bolt.RectTransform!.PlaceCentre(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(70, 70));
         bolt.RaycastTarget = false;
         var costText = UIFactory.CreateText(usable, "Cost_tx", "", 60f, TextAnchor.MiddleLeft, Brown);
         costText.Bold = true;
@@ -160,22 +161,22 @@ public static partial class MainSceneSkillsBuilder
         usable.Owner.SetActive(false);
 
         var unlock = UIFactory.CreateButton(activate, "Unlock_btn", "스킬 해금", new Color(0.4f, 0.8f, 0.45f, 1f), null, 60f); // 3
-        unlock.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
+        unlock.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
         unlock.Owner.SetActive(false);
 
         var lockLabel = UIFactory.CreateImage(activate, "Lock", new Color(0.35f, 0.35f, 0.35f, 0.85f), "skill_lock"); // 4
-        lockLabel.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
+        lockLabel.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
         var lockText = UIFactory.CreateText(lockLabel.Transform, "Text", "", 56f, TextAnchor.MiddleCenter, Color.White);
         lockText.Bold = true;
         lockText.RectTransform!.Stretch();
 
         var tip = UIFactory.CreateRect("ToolTipContent", row);
-        tip.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(600, 340));
+        tip.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(600, 340));
         var title = UIFactory.CreateText(tip, "Title_tx", "", 62f, TextAnchor.MiddleCenter, Brown);     // 0
         title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 100));
+        title.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(600, 100));
         var effect = UIFactory.CreateText(tip, "Effect_tx", "", 48f, TextAnchor.UpperCenter, UIFactory.DefaultTextColor); // 1
-        effect.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(600, 180));
+        effect.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(600, 180));
         return row;
     }
 
@@ -187,16 +188,16 @@ public static partial class MainSceneSkillsBuilder
         var back = UIFactory.CreateImage(root, "Back", Dim);
         back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
         var box = UIFactory.CreateImage(root, "Content", Cream, "popup_milestone");
-        box.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1000));
+        box.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1000));
         var info = UIFactory.CreateText(box.Transform, "Info_tx", "", 68f, TextAnchor.MiddleCenter, UIFactory.DefaultTextColor);
-        info.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(1400, 460));
+        info.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(1400, 460));
         var lvUp = UIFactory.CreateButton(box.Transform, "LvUp_btn", "", Color.White, "btn_milestone_on", 72f);
-        lvUp.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(800, 200));
+        lvUp.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(800, 200));
         var title = UIFactory.CreateText(box.Transform, "Title", "레벨업 보너스", 80f, TextAnchor.MiddleCenter, Brown);
         title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1200, 120));
+        title.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1200, 120));
         var closeBtn = UIFactory.CreateButton(box.Transform, "Close_btn", "X", new Color(0.85f, 0.3f, 0.25f, 1f), null, 72f);
-        closeBtn.RectTransform!.Place(new Vector2(1, 1), new Vector2(-90, -90), new Vector2(130, 130));
+        closeBtn.RectTransform!.PlaceCentre(new Vector2(1, 1), new Vector2(-90, -90), new Vector2(130, 130));
         // The level-up closes the popup too; the close button only closes it.
         foreach (var b in new[] { lvUp, closeBtn })
         {
@@ -216,14 +217,14 @@ public static partial class MainSceneSkillsBuilder
         var back = UIFactory.CreateImage(root, "Back", Dim);
         back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
         var box = UIFactory.CreateImage(root, "Content", Cream, "popup_recovery");
-        box.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 900));
+        box.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 900));
         var drink = UIFactory.CreateImage(box.Transform, "Drink", Color.White, "item_staminaDrink");
-        drink.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(220, 220));
+        drink.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(220, 220));
         drink.RaycastTarget = false;
         var info = UIFactory.CreateText(box.Transform, "Info_tx", "기력 회복 음료가 없습니다.\n상점에서 구매할 수 있습니다.", 64f, TextAnchor.MiddleCenter, UIFactory.DefaultTextColor);
-        info.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1300, 260));
+        info.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1300, 260));
         var ok = UIFactory.CreateButton(box.Transform, "Ok_btn", "확인", Gold, null, 72f);
-        ok.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(500, 180));
+        ok.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(500, 180));
         var shut = ok.Owner.AddComponent<PopupBtn>();
         shut.type = ButtonType.BACK;
         shut.popup = root;
@@ -237,7 +238,7 @@ public static partial class MainSceneSkillsBuilder
     public static TobiruBtn BuildOpenButton(Transform parent, TobiruUpgrade panel, Vector2 anchor, Vector2 offset)
     {
         var open = UIFactory.CreateButton(parent, OpenButtonName, "토비루\n레벨업", Gold, null, 54f);
-        open.RectTransform!.Place(anchor, offset, new Vector2(300, 220));
+        open.RectTransform!.PlaceCentre(anchor, offset, new Vector2(300, 220));
         open.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Bold = true;
         var slide = open.Owner.AddComponent<TobiruBtn>();
         slide.up = open;
@@ -252,14 +253,14 @@ public static partial class MainSceneSkillsBuilder
     /// </summary>
     public static Tobiru BuildCat(Transform area, TobiruUpgrade? panel)
     {
-        var img = UIFactory.CreateImage(area, CatName, Color.White, "tobiru");
-        img.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(420, 480));
+        var img = UIFactory.CreateImage(area, CatName, Color.White, "cat_tobiru");
+        img.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(420, 480));
         img.RaycastTarget = false;
         var anim = img.Owner.AddComponent<Animator>();
         anim.Table = CatTable();
 
-        var glow = UIFactory.CreateImage(img.Transform, "GoldenGlow", new Color(1f, 0.85f, 0.2f, 0.6f), "fx_goldenLeaflet");
-        glow.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 560));
+        var glow = UIFactory.CreateImage(img.Transform, "GoldenGlow", new Color(1f, 0.85f, 0.2f, 0.35f), "aura_circle");
+        glow.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 560));
         glow.RaycastTarget = false;
         glow.Owner.SetActive(false);
         var glowHolder = UIFactory.CreateRect("GoldenEffect", img.Transform);
@@ -277,7 +278,7 @@ public static partial class MainSceneSkillsBuilder
         var burstHolder = UIFactory.CreateRect("LevelUpEffect", img.Transform);
         burstHolder.Stretch();
         var burst = UIFactory.CreateImage(burstHolder, "Burst", new Color(1f, 1f, 0.6f, 0.8f), "fx_levelUp");
-        burst.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 640));
+        burst.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 640));
         burst.RaycastTarget = false;
         burst.Owner.SetActive(false);
         var particle = burstHolder.Owner.AddComponent<Animator>();
@@ -296,15 +297,15 @@ public static partial class MainSceneSkillsBuilder
         cat.tobiruUpgrade = panel;
 
         var leaflets = UIFactory.CreateRect("Leaflets", area);
-        leaflets.Place(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(10, 10));
+        leaflets.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(10, 10));
         for (int i = 0; i < cat.leafletParent.Length; i++)
         {
             var layer = UIFactory.CreateRect("Leaflets_" + i, leaflets);
-            layer.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+            layer.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
             cat.leafletParent[i] = layer;
         }
         var limit = UIFactory.CreateRect("HeightLimit", leaflets);
-        limit.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 350), new Vector2(10, 10));
+        limit.PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(0, 350), new Vector2(10, 10));
         cat.heightLimit = limit;
         return cat;
     }
@@ -319,9 +320,9 @@ public static partial class MainSceneSkillsBuilder
             .Bool("isLockArea").Bool("isSkill1On").Trigger("startSkill1").Int("throwIndex").Trigger("setThrow")
             .Bool("isMoveSafe").Int("moveDirection").Trigger("setMove")
             .State("Idle", s => s.Looping().Lasting(1.6f).WithMotion(MotionKind.Bob, 8f))
-            .State("Lock", s => s.Looping().Lasting(2f).WithMotion(MotionKind.Sway, 4f).WithSprites(1f, "tobiru_lock"))
+            .State("Lock", s => s.Looping().Lasting(2f).WithMotion(MotionKind.Sway, 4f).WithSprites(1f, "cat_tobiru_lock"))
             .State("Skill1", s => s.Lasting(0.5f).WithMotion(MotionKind.Spin, -360f).OnTime(0f, nameof(Tobiru.StartSkill_1_Audio)))
-            .State("Skill1Loop", s => s.Looping().Lasting(0.25f).WithMotion(MotionKind.Shake, 14f, 2f).WithSprites(4f, "tobiru_throw_1", "tobiru_throw_2"))
+            .State("Skill1Loop", s => s.Looping().Lasting(0.25f).WithMotion(MotionKind.Shake, 14f, 2f).WithSprites(4f, "cat_tobiru_throw_1", "cat_tobiru_throw_2"))
             .State("Skill1End", s => s.Lasting(0.3f).WithMotion(MotionKind.Pulse, 0.1f).OnTime(0f, nameof(Tobiru.EndSkill_1_Audio)))
             .State("Move", s => s.Lasting(0.4f).WithMotion(MotionKind.Bob, 20f, 2f).OnTime(1f, nameof(Tobiru.EndMove_Audio)))
             .Default("Idle")
@@ -338,7 +339,7 @@ public static partial class MainSceneSkillsBuilder
         {
             string name = "Throw" + i;
             int n = i;
-            table.State(name, s => s.Lasting(0.35f).WithMotion(n % 2 == 0 ? MotionKind.Sway : MotionKind.Pulse, n % 2 == 0 ? 12f : 0.08f).WithSprites(6f, "tobiru_throw_" + (n + 1)));
+            table.State(name, s => s.Lasting(0.35f).WithMotion(n % 2 == 0 ? MotionKind.Sway : MotionKind.Pulse, n % 2 == 0 ? 12f : 0.08f).WithSprites(6f, "cat_tobiru_throw_" + (n + 1)));
             table.Transition("Idle", name, t => t.WhenTrigger("setThrow").WhenEquals("throwIndex", n));
             table.Transition(name, name, t => t.WhenTrigger("setThrow").WhenEquals("throwIndex", n).AllowSelf());
             for (int k = 0; k < 4; k++)
@@ -353,7 +354,7 @@ public static partial class MainSceneSkillsBuilder
     private static Text Label(Transform parent, string name, string value, float size, TextAnchor align, Color color, Vector2 anchor, Vector2 offset, Vector2 box, bool bold = false)
     {
         var text = UIFactory.CreateText(parent, name, value, size, align, color);
-        text.RectTransform!.Place(anchor, offset, box);
+        text.RectTransform!.PlaceCentre(anchor, offset, box);
         text.Bold = bold;
         return text;
     }
@@ -369,4 +370,12 @@ public static partial class MainSceneSkillsBuilder
         cover.Owner.SetActive(false);
         return cover.Owner;
     }
+}
+
+/// <summary>Placement of the economy's builders.</summary>
+internal static class EconomyLayout
+{
+    /// <summary>Anchors at one point of the parent and puts the rectangle's centre <paramref name="offset"/> away from it.</summary>
+    public static RectTransform PlaceCentre(this RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        rt.Set(anchor, anchor, offset, size, new Vector2(0.5f, 0.5f));
 }

@@ -36,7 +36,7 @@ public class Popup_Library : RizaTownPopup
     public int[] tblevel_skill = { 600, 700, 800 };
 
     /// <summary>Picture of skill i.</summary>
-    public string?[] skills_img = { "skill_throw", "skill_amplify", "skill_fever" };
+    public string?[] skills_img = { "skill_leaflet", "skill_goldLeaflet", "skill_fever" };
 
     public string? on_sprite = "btn_reinforce_on";
     public string? off_sprite = "btn_reinforce_off";

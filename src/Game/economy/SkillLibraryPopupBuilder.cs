@@ -29,44 +29,44 @@ public static class SkillLibraryPopupBuilder
 
         // Child 1: the content.
         var box = UIFactory.CreateImage(root, "Content", Panel, "popup_library");
-        box.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1560, 1900));
+        box.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1560, 1900));
         var content = box.Transform;
 
         var title = UIFactory.CreateImage(content, "Title", Color.White, "title_library");       // 0
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 180));
+        title.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 180));
         var titleText = UIFactory.CreateText(title.Transform, "Text", "스킬 도서관", 90f, TextAnchor.MiddleCenter, Brown);
         titleText.Bold = true;
         titleText.RectTransform!.Stretch();
 
         var requirement = UIFactory.CreateRect("Requirement", content);                          // 1
-        requirement.Place(new Vector2(0.5f, 0f), new Vector2(0, 460), new Vector2(1200, 120));
+        requirement.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 460), new Vector2(1200, 120));
         var check = UIFactory.CreateImage(requirement, "Check", Color.White, "check_unmet");
-        check.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(100, 100));
+        check.RectTransform!.PlaceCentre(new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(100, 100));
         check.RaycastTarget = false;
         var level = UIFactory.CreateText(requirement, "Level_tx", "", 70f, TextAnchor.MiddleLeft, Brown);
         level.RectTransform!.Stretch(140, 0, 0, 0);
 
         var info = UIFactory.CreateRect("Skill", content);                                       // 2
-        info.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1100, 1000));
+        info.PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1100, 1000));
         var skillTitle = UIFactory.CreateText(info, "Title_tx", "", 100f, TextAnchor.MiddleCenter, Brown);
         skillTitle.Bold = true;
-        skillTitle.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1100, 140));
+        skillTitle.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1100, 140));
         var effect = UIFactory.CreateText(info, "Effect_tx", "", 72f, TextAnchor.MiddleCenter, UIFactory.DefaultTextColor);
-        effect.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1100, 240));
-        var picture = UIFactory.CreateImage(info, "Picture", Color.White, "skill_throw");
-        picture.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(420, 420));
+        effect.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(1100, 240));
+        var picture = UIFactory.CreateImage(info, "Picture", Color.White, "skill_leaflet");
+        picture.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(420, 420));
         picture.RaycastTarget = false;
 
         var left = UIFactory.CreateButton(content, "Left_btn", "◀", new Color(1f, 0.82f, 0.4f, 1f), null, 90f); // 3
-        left.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(130, 260), new Vector2(170, 220));
+        left.RectTransform!.PlaceCentre(new Vector2(0f, 0.5f), new Vector2(130, 260), new Vector2(170, 220));
         var right = UIFactory.CreateButton(content, "Right_btn", "▶", new Color(1f, 0.82f, 0.4f, 1f), null, 90f); // 4
-        right.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-130, 260), new Vector2(170, 220));
+        right.RectTransform!.PlaceCentre(new Vector2(1f, 0.5f), new Vector2(-130, 260), new Vector2(170, 220));
 
         var reinforce = UIFactory.CreateButton(content, "Reinforce_btn", "", Color.White, "btn_reinforce_off", 72f); // 5
-        reinforce.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(1000, 200));
+        reinforce.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(1000, 200));
 
         var close = UIFactory.CreateButton(content, "Close_btn", "X", new Color(0.85f, 0.3f, 0.25f, 1f), null, 80f); // 6
-        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(140, 140));
+        close.RectTransform!.PlaceCentre(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(140, 140));
         var closer = close.Owner.AddComponent<PopupBtn>();
         closer.type = ButtonType.BACK;
         closer.popup = root;
@@ -78,13 +78,13 @@ public static class SkillLibraryPopupBuilder
         var confirmBack = UIFactory.CreateImage(confirm, "Back", Dim);                           // 0
         confirmBack.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
         var confirmBox = UIFactory.CreateImage(confirm, "Box", Panel, "popup_confirm");          // 1
-        confirmBox.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 800));
+        confirmBox.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 800));
         var question = UIFactory.CreateText(confirmBox.Transform, "Question_tx", "", 80f, TextAnchor.MiddleCenter, Brown); // 0
-        question.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1200, 360));
+        question.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1200, 360));
         var yes = UIFactory.CreateButton(confirmBox.Transform, "Yes_btn", "예", new Color(1f, 0.82f, 0.4f, 1f), null, 80f); // 1
-        yes.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-280, 150), new Vector2(460, 180));
+        yes.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(-280, 150), new Vector2(460, 180));
         var no = UIFactory.CreateButton(confirmBox.Transform, "No_btn", "아니오", new Color(0.85f, 0.85f, 0.85f, 1f), null, 80f); // 2
-        no.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(280, 150), new Vector2(460, 180));
+        no.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(280, 150), new Vector2(460, 180));
         foreach (var button in new[] { yes, no })
         {
             var shut = button.Owner.AddComponent<PopupBtn>();
