@@ -104,6 +104,7 @@ public static partial class MainSceneSkillsBuilder
         drinkCount.Owner.Name = "StaminaCount_tx";
         drinkCount.Value = "0";
         drinkCount.Alignment = TextAnchor.LowerRight;
+        drinkCount.RectTransform!.Stretch(0, 12, 22, 0);
         drinkCount.Bold = true;
         upgrade.staminaCount_tx = drinkCount;
         Label(drink.Transform, "DrinkLabel", "기력\n음료", 44f, TextAnchor.MiddleCenter, Brown, new Vector2(0.5f, 0.5f), new Vector2(0, 15), new Vector2(200, 140), bold: true);
