@@ -7,34 +7,64 @@ namespace Game;
 public static partial class MainSceneSkillsBuilder
 {
     /// <summary>Containers the main scene leaves for these widgets (the canvas itself stands in for a missing one).</summary>
-    public const string LevelUpContainerName = "LevelUpPanel";
-    public const string TobiruContainerName = "TobiruArea";
-    public const string SkillContainerName = "SkillPanel";
+    public const string LevelUpContainerName = MainSceneBuilder.LevelUpPanelName;
+    public const string TobiruContainerName = MainSceneBuilder.TobiruAreaName;
+
+    /// <summary>The toast's area: the panel slides in just under it, so a refusal shows over the panel.</summary>
+    public const string ToastAreaName = "ToastArea";
+
+    private static readonly Action<MainSceneObj, Transform> s_install = Install;
+
+    /// <summary>Adds <see cref="Install"/> to the main scene's builder (once).</summary>
+    public static void Register()
+    {
+        if (!MainSceneBuilder.Extensions.Contains(s_install)) MainSceneBuilder.Extensions.Add(s_install);
+    }
+
+    /// <summary>Takes <see cref="Install"/> out of the main scene's builder again.</summary>
+    public static void Unregister() => MainSceneBuilder.Extensions.Remove(s_install);
 
     /// <summary>
-    /// Adds the main cat, its panel with the open button, and the two popups to a main scene being built:
+    /// Adds the main cat (in the cat's area), the open button (in the level-up area), the panel (over the whole
+    /// width, sliding up from the bottom) and the two popups (on top) to a main scene being built:
     /// <paramref name="canvas"/> is the scene's canvas, <paramref name="registry"/> its registry.
     /// </summary>
     public static void Install(MainSceneObj registry, Transform canvas)
     {
-        var levelUpArea = FindNamed(canvas, LevelUpContainerName) ?? canvas;
+        var levelUpArea = FindNamed(canvas, LevelUpContainerName);
         var tobiruArea = FindNamed(canvas, TobiruContainerName) ?? canvas;
         var popupLayer = UIFactory.CreateStretched("TobiruPopups", canvas);
 
         // The cat first: the panel slides over it.
         var cat = BuildCat(tobiruArea, null);
-        var panel = BuildPanel(levelUpArea, popupLayer);
+        var panel = BuildPanel(canvas, popupLayer);
         cat.tobiruUpgrade = panel;
-        panel.errorMessageMgr = canvas.Owner.GetComponentInChildren<ErrorMessageMgr>(includeInactive: true);
-        BuildOpenButton(tobiruArea, panel, new Vector2(0f, 0f), new Vector2(200, 140));
-        if (levelUpArea == tobiruArea) panel.Transform.SetAsLastSibling();
-        EnsureLeafletPool(canvas);
-        popupLayer.SetAsLastSibling(); // the popups cover everything, the panel included
-        OnInstalled(registry, canvas, panel);
-    }
+        cat.mainClickerConnector = registry.mainClickerConnector;
+        panel.errorMessageMgr = registry.errorMassageManager
+            ?? canvas.Owner.GetComponentInChildren<ErrorMessageMgr>(includeInactive: true);
 
-    /// <summary>Wiring into the main scene's own objects (tap hub, pool, registry).</summary>
-    static partial void OnInstalled(MainSceneObj registry, Transform canvas, TobiruUpgrade panel);
+        if (levelUpArea is RectTransform area)
+        {
+            BuildOpenButton(area, panel, new Vector2(0.5f, 0.5f), Vector2.Zero, area.SizeDelta);
+        }
+        else
+        {
+            BuildOpenButton(canvas, panel, new Vector2(0f, 0f), new Vector2(400, 560), new Vector2(760, 320));
+        }
+
+        // Above the street and its bars, below the toast; the popups above everything.
+        var toast = FindNamed(canvas, ToastAreaName);
+        if (toast != null && toast.Parent == canvas)
+        {
+            panel.Transform.SetSiblingIndex(toast.GetSiblingIndex());
+        }
+        else
+        {
+            panel.Transform.SetAsLastSibling();
+        }
+        popupLayer.SetAsLastSibling();
+        EnsureLeafletPool(canvas);
+    }
 
     /// <summary>The first object named <paramref name="name"/> under <paramref name="root"/>, searched breadth first.</summary>
     public static Transform? FindNamed(Transform root, string name)
@@ -54,8 +84,8 @@ public static partial class MainSceneSkillsBuilder
 public static partial class MainSceneSkillsBuilder
 {
     /// <summary>
-    /// Gives the scene's object pool (made under <paramref name="canvas"/> when the scene has none) its two
-    /// leaflet kinds, unless it has them already.
+    /// Gives the scene's object pool (made under <paramref name="canvas"/> when the scene has none) the main
+    /// cat's two leaflet kinds. Call it before the scene's components wake (the pool makes its copies then).
     /// </summary>
     public static ObjectPool EnsureLeafletPool(Transform canvas)
     {
@@ -90,8 +120,8 @@ public static partial class MainSceneSkillsBuilder
 
     private static void AddTemplate(ObjectPool pool, PoolingObjType kind, string sprite, Color color)
     {
+        // The leaflets are the cat's: its own pictures replace whatever stood there.
         var entry = pool.poolingObjects[(int)kind];
-        if (entry.template != null && !entry.template.IsDestroyed) return;
         var template = SceneObject.CreateTemplate(kind.ToString(), rect: true);
         template.RectTransform!.SizeDelta = new Vector2(110, 140);
         var img = template.AddComponent<Image>();

@@ -236,10 +236,10 @@ public static partial class MainSceneSkillsBuilder
     // ---- the open button and the cat -----------------------------------------------------------
 
     /// <summary>The open button of the panel under <paramref name="parent"/>, with the slide buttons' component.</summary>
-    public static TobiruBtn BuildOpenButton(Transform parent, TobiruUpgrade panel, Vector2 anchor, Vector2 offset)
+    public static TobiruBtn BuildOpenButton(Transform parent, TobiruUpgrade panel, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var open = UIFactory.CreateButton(parent, OpenButtonName, "토비루\n레벨업", Gold, null, 54f);
-        open.RectTransform!.PlaceCentre(anchor, offset, new Vector2(300, 220));
+        var open = UIFactory.CreateButton(parent, OpenButtonName, "토비루 레벨업", Gold, "btn_tobiru_levelup", 72f);
+        open.RectTransform!.PlaceCentre(anchor, offset, size);
         open.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Bold = true;
         var slide = open.Owner.AddComponent<TobiruBtn>();
         slide.up = open;

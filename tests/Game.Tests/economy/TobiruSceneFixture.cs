@@ -19,17 +19,30 @@ public abstract class TobiruSceneTestBase : ManagerTestBase
         RegisterMain();
     }
 
-    /// <summary>Registers the main scene the tests load.</summary>
+    /// <summary>The game's main scene with the main cat's widgets plugged in.</summary>
     protected virtual void RegisterMain()
     {
-        Rt.Runtime.Scenes.Register(GameScenes.Main, GameScenes.BuildIndexOf(GameScenes.Main), scene =>
-        {
-            var registry = (MainSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
-            var toastText = UIFactory.CreateText(canvas.Owner.Transform, "ErrorMessage", "", 70f, TextAnchor.MiddleCenter, Color.Clear);
-            toastText.RectTransform!.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1600, 120));
-            toastText.Owner.AddComponent<ErrorMessageMgr>().errorTerm = 1f;
-            MainSceneSkillsBuilder.Install(registry, canvas.Owner.Transform);
-        });
+        MainSceneBuilder.Register(Rt.Runtime);
+        MainSceneSkillsBuilder.Register();
+    }
+
+    public override void Dispose()
+    {
+        MainSceneSkillsBuilder.Unregister();
+        base.Dispose();
+    }
+
+    protected static MainSceneObj Main => GameMgr.Instance?.mainSceneObj ?? throw new InvalidOperationException("no main scene");
+
+    protected static MainClickerConnector Hub => Main.mainClickerConnector!;
+
+    /// <summary>A finger tap on the street where only the tap hub takes the pointer.</summary>
+    protected void TapStreet()
+    {
+        var canvas = Canvas.Of(Hub.RectTransform!)!;
+        var at = Rt.WindowPoint(canvas, new System.Numerics.Vector2(180, MainSceneBuilder.BottomBarHeight + 1500));
+        Assert.Same(Hub.Owner, Rt.HitAt(at));
+        Rt.Click(at);
     }
 
     /// <summary>Moves the device clock (the skills' clock) and the game's frames on by <paramref name="seconds"/>.</summary>
@@ -53,8 +66,7 @@ public abstract class TobiruSceneTestBase : ManagerTestBase
 
     protected static Tobiru Cat => SceneObject.FindObjectOfType<Tobiru>() ?? throw new InvalidOperationException("no cat");
 
-    protected static ErrorMessageMgr Toast =>
-        SceneObject.FindObjectOfType<ErrorMessageMgr>(includeInactive: true) ?? throw new InvalidOperationException("no toast");
+    protected static ErrorMessageMgr Toast => Main.errorMassageManager ?? throw new InvalidOperationException("no toast");
 
     /// <summary>Presses the open button and waits out the slide.</summary>
     protected void OpenPanel()

@@ -138,6 +138,7 @@ public sealed class TobiruStaminaAndSkillTests : TobiruSceneTestBase
     [MemberData(nameof(Starts))]
     public void Starting_a_skill_spends_its_cost_and_shows_its_running_time_until_it_ends(int index, int level, string? sound)
     {
+        R.store.isStoreOpen[0] = true;
         R.tobiruLv = level;
         R.curStamina = 200;
         R.maxStamina = 200;
