@@ -254,19 +254,13 @@ public static partial class MainSceneSkillsBuilder
     /// </summary>
     public static Tobiru BuildCat(Transform area, TobiruUpgrade? panel)
     {
-        var img = UIFactory.CreateImage(area, CatName, Color.White, "cat_tobiru");
-        img.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(420, 480));
-        img.RaycastTarget = false;
-        var anim = img.Owner.AddComponent<Animator>();
-        anim.Table = CatTable();
-
-        var glow = UIFactory.CreateImage(img.Transform, "GoldenGlow", new Color(1f, 0.85f, 0.2f, 0.35f), "aura_circle");
-        glow.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 560));
+        // The golden glow stands behind the cat.
+        var glowHolder = UIFactory.CreateRect("GoldenEffect", area);
+        glowHolder.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(420, 480));
+        var glow = UIFactory.CreateImage(glowHolder, "GoldenGlow", new Color(1f, 0.85f, 0.2f, 0.8f), "aura_circle");
+        glow.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 640));
         glow.RaycastTarget = false;
         glow.Owner.SetActive(false);
-        var glowHolder = UIFactory.CreateRect("GoldenEffect", img.Transform);
-        glowHolder.Stretch();
-        glow.Transform.SetParent(glowHolder, worldPositionStays: false);
         var skill2 = glowHolder.Owner.AddComponent<Animator>();
         skill2.Table = new AnimatorTable()
             .Bool("isSkill2On")
@@ -275,6 +269,12 @@ public static partial class MainSceneSkillsBuilder
             .Default("Off")
             .Transition("Off", "On", t => t.When("isSkill2On", true))
             .Transition("On", "Off", t => t.When("isSkill2On", false));
+
+        var img = UIFactory.CreateImage(area, CatName, Color.White, "cat_tobiru");
+        img.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(420, 480));
+        img.RaycastTarget = false;
+        var anim = img.Owner.AddComponent<Animator>();
+        anim.Table = CatTable();
 
         var burstHolder = UIFactory.CreateRect("LevelUpEffect", img.Transform);
         burstHolder.Stretch();

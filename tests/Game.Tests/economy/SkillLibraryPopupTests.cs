@@ -121,3 +121,47 @@ public sealed class SkillLibraryPopupTests : WidgetTestBase
         Assert.NotEqual(SkillStatusType.Evolved, Record.skillDatas[2].skillStatus);
     }
 }
+
+/// <summary>The town popup base that the library derives from: the fuller SetInfo forms of the other plot popups.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class SkillLibraryPopupBaseTests : WidgetTestBase
+{
+    [Fact]
+    public void The_build_form_writes_the_cost_and_level_lines_and_keeps_the_title_image()
+    {
+        RizaTownPopup popup = null!;
+        Image title = null!, building = null!, plotTitle = null!, plotBuilding = null!;
+        Load(canvas =>
+        {
+            var root = canvas.Owner.Transform;
+            plotTitle = UIFactory.CreateImage(root, "PlotTitle", Color.White, "title_plot2");
+            plotBuilding = UIFactory.CreateImage(root, "PlotBuilding", Color.White, "building_plot2");
+            var obj = UIFactory.CreateRect("BuildPopup", root);
+            popup = obj.Owner.AddComponent<RizaTownPopup>();
+            title = UIFactory.CreateImage(obj, "Title", Color.White, "title_default");
+            building = UIFactory.CreateImage(obj, "Building", Color.White, null);
+            popup.title_img = title;
+            popup.building_img = building;
+            popup.info_tx = UIFactory.CreateText(obj, "Info", "");
+            popup.effect_tx = UIFactory.CreateText(obj, "Effect", "");
+            popup.money_tx = UIFactory.CreateText(obj, "Money", "");
+            popup.tbLevel_tx = UIFactory.CreateText(obj, "Level", "");
+        });
+
+        popup.SetInfo(2, plotTitle, plotBuilding, "정보", "효과", 1_500_000, 250);
+
+        Assert.Equal(2, popup.buildingNum);
+        Assert.Equal("building_plot2", building.Sprite);
+        Assert.Equal("title_default", title.Sprite);
+        Assert.Equal(("정보", "효과"), (popup.info_tx!.Value, popup.effect_tx!.Value));
+        Assert.Equal("건설 비용 " + CalExtension.ConvertMoneyToString(1_500_000, 3), popup.money_tx!.Value);
+        Assert.Equal("토비로레벨 250", popup.tbLevel_tx!.Value);
+        Assert.Equal((1_500_000L, 250), (popup.money, popup.tbLevel));
+
+        // Missing pictures and texts are skipped, never a failure.
+        var bare = new SceneObject("Bare").AddComponent<RizaTownPopup>();
+        bare.SetInfo(7, null, null, null, null, 0, 0);
+        bare.SetInfo(5, null);
+        Assert.Equal(5, bare.buildingNum);
+    }
+}
