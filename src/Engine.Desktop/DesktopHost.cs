@@ -42,6 +42,7 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     private DesktopRenderer? _renderer;
     private bool _renderedThisTick;
     private bool _disposed;
+    private readonly Func<string, System.Numerics.Vector2?> _sizeProvider;
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
@@ -54,6 +55,9 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "CatStreet");
         PlatformServices = new DesktopPlatform(Path.GetFullPath(dataPath), _options.AppVersion, Quit);
         _game = new HostGame(this, _options);
+        // Images sized to their sprite learn the size of sprites drawn from files.
+        _sizeProvider = Atlas.NativeSize;
+        Engine.UI.Image.SpriteSizeProvider = _sizeProvider;
         AudioOutput = new DesktopAudio(Path.Combine(AssetsPath, "sounds"), _options.Audio);
         if (AudioOutput.Silent && _options.Audio)
             Log.Info($"No audio device ({AudioOutput.SilentReason}); the game runs silent.");
@@ -125,6 +129,24 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Writes the window's back buffer as a PNG: exactly what the last frame put on screen (read before it
+    /// is presented, so call it from a <see cref="Frame"/> handler after the engine's frame ran).
+    /// </summary>
+    public bool SaveWindowScreenshot(string path)
+    {
+        if (_renderer?.LastFrame == null || !_renderedThisTick) return false;
+        var device = _game.GraphicsDevice;
+        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        var pixels = new byte[w * h * 4];
+        device.GetBackBufferData(pixels);
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(path, PngWriter.Encode(pixels, w, h));
+        return true;
+    }
+
     /// <summary>The frame painted off-screen, as RGBA rows (opaque).</summary>
     public byte[] CaptureFrame(DrawList frame, out int width, out int height)
     {
@@ -174,6 +196,7 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         if (_disposed) return;
         _disposed = true;
         InputSource.StopWatchingButtons();
+        if (Engine.UI.Image.SpriteSizeProvider == _sizeProvider) Engine.UI.Image.SpriteSizeProvider = null;
         _renderer?.Dispose();
         AudioOutput.Dispose();
         Fonts.Dispose();
