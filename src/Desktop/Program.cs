@@ -85,6 +85,7 @@ public sealed class DesktopApp
             // A screenshot run is paced at 60 frames a second (time for a person or a test to click);
             // a benchmark runs flat out.
             PaceFixedDelta = measured && _cl.Bench == null,
+            MaxFramesPerSecond = _cl.Bench == null ? 60 : null,
         };
         using var host = new DesktopHost(options);
         host.Started += () => Start(host);
