@@ -13,23 +13,23 @@ public static partial class MainSceneSkillsBuilder
     /// <summary>The toast's area: the panel slides in just under it, so a refusal shows over the panel.</summary>
     public const string ToastAreaName = "ToastArea";
 
-    private static readonly Action<MainSceneObj, Transform> s_install = Install;
+    private static readonly Action<MainSceneObj, Transform> s_extension = Build;
 
-    /// <summary>Adds <see cref="Install"/> to the main scene's builder (once).</summary>
-    public static void Register()
+    /// <summary>Adds <see cref="Build"/> to every build of the main scene (<see cref="MainSceneBuilder.Extensions"/>); once only.</summary>
+    public static void Install()
     {
-        if (!MainSceneBuilder.Extensions.Contains(s_install)) MainSceneBuilder.Extensions.Add(s_install);
+        if (!MainSceneBuilder.Extensions.Contains(s_extension)) MainSceneBuilder.Extensions.Add(s_extension);
     }
 
-    /// <summary>Takes <see cref="Install"/> out of the main scene's builder again.</summary>
-    public static void Unregister() => MainSceneBuilder.Extensions.Remove(s_install);
+    /// <summary>Takes it out again.</summary>
+    public static void Uninstall() => MainSceneBuilder.Extensions.Remove(s_extension);
 
     /// <summary>
     /// Adds the main cat (in the cat's area), the open button (in the level-up area), the panel (over the whole
     /// width, sliding up from the bottom) and the two popups (on top) to a main scene being built:
     /// <paramref name="canvas"/> is the scene's canvas, <paramref name="registry"/> its registry.
     /// </summary>
-    public static void Install(MainSceneObj registry, Transform canvas)
+    public static void Build(MainSceneObj registry, Transform canvas)
     {
         var levelUpArea = FindNamed(canvas, LevelUpContainerName);
         var tobiruArea = FindNamed(canvas, TobiruContainerName) ?? canvas;

@@ -23,12 +23,12 @@ public abstract class TobiruSceneTestBase : ManagerTestBase
     protected virtual void RegisterMain()
     {
         MainSceneBuilder.Register(Rt.Runtime);
-        MainSceneSkillsBuilder.Register();
+        MainSceneSkillsBuilder.Install();
     }
 
     public override void Dispose()
     {
-        MainSceneSkillsBuilder.Unregister();
+        MainSceneSkillsBuilder.Uninstall();
         base.Dispose();
     }
 
