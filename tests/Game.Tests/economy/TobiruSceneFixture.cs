@@ -24,11 +24,13 @@ public abstract class TobiruSceneTestBase : ManagerTestBase
     {
         MainSceneBuilder.Register(Rt.Runtime);
         MainSceneSkillsBuilder.Install();
+        MainSceneGates.Install();
     }
 
     public override void Dispose()
     {
         MainSceneSkillsBuilder.Uninstall();
+        MainSceneGates.Uninstall();
         base.Dispose();
     }
 
