@@ -141,7 +141,7 @@ public class SceneGateTests : MainGatesTestBase
         Apply(which, open: false);
         Rt.Frame();
         var img = SceneObject.Find(button)!.GetComponent<Image>()!;
-        Assert.Equal(look + "_off", img.Sprite);
+        Assert.Equal("lock_" + look, img.Sprite);
 
         Rt.Click(button);
         Rt.Frame();
@@ -207,7 +207,7 @@ public class SceneGateTests : MainGatesTestBase
         EnterMain();
         var buttons = Parts!.Buttons;
         Assert.Equal(CommonVariable.StoreCount, buttons.store.Length);
-        Assert.All(buttons.store, e => Assert.Equal("btn_enter_off", e.img!.Sprite));
+        Assert.All(buttons.store, e => Assert.Equal("lock_btn_enter", e.img!.Sprite));
         buttons.ClickStore();
         Assert.Equal("마룬의 조언 5단계 진행이 필요합니다.", ToastText);
         float shownUntil = Toast.nextErrorTime;
