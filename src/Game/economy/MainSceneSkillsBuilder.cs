@@ -165,7 +165,7 @@ public static partial class MainSceneSkillsBuilder
         unlock.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
         unlock.Owner.SetActive(false);
 
-        var lockLabel = UIFactory.CreateImage(activate, "Lock", new Color(0.35f, 0.35f, 0.35f, 0.85f), "skill_lock"); // 4
+        var lockLabel = UIFactory.CreateImage(activate, "Lock", new Color(0.35f, 0.35f, 0.35f, 0.85f), "panel_skill_cover"); // 4
         lockLabel.RectTransform!.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(300, 300));
         var lockText = UIFactory.CreateText(lockLabel.Transform, "Text", "", 56f, TextAnchor.MiddleCenter, Color.White);
         lockText.Bold = true;

@@ -93,6 +93,8 @@ public class TobiruUpgrade : Component
         upgradeBtn_tx = new[] { touch_tx, cost_tx };
         upgrade_btn?.OnClick.AddListener(Upgrade);
         lvUpPopup?.lvUp_btn?.OnClick.AddListener(Upgrade);
+        // The milestone button opens the popup (its popup button); the popup is filled as it opens.
+        upgrade100_btn?.OnClick.AddListener(UpdatePopUp);
         recovery_btn?.OnClick.AddListener(UseDrink);
 
         var skills = Blackboard.skillLibrary.skills;

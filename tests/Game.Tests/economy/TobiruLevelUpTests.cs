@@ -135,7 +135,6 @@ public sealed class TobiruLevelUpTests : TobiruSceneTestBase
         Rt.Step(0.5f);
         var popup = panel.lvUpPopup!;
         Assert.True(panel.lvUpPopup_tr!.Owner.ActiveSelf);
-        panel.CheckStatus(); // the popup is filled while it is shown
         string info = popup.infoTx!.Value;
         Assert.StartsWith("터치 당 수익 <color=#ff0000>+" + CalExtension.ConvertMoneyToString(1, 2) + "</color> 증가\n터치 수익 <color=#ff0000>+10%</color> 증가", info);
         Assert.Equal(feverLine, info.Contains("\n터치 시 피버게이지 <color=#ff0000>+1%</color> 증가"));
