@@ -324,6 +324,21 @@ public class OfflineIncomeAdTests : OfflineIncomeSceneBase
     }
 
     [Fact]
+    public void A_second_service_reward_reported_on_a_worker_thread_is_paid_on_the_main_thread()
+    {
+        RewardedAds.NextOutcome = AdStandInOutcome.WatchToEnd;
+        RewardedAds.CompleteOnWorkerThread = true;
+        EnterWithAccount(TimeSpan.FromMinutes(1));
+        long money = Record.money;
+        GoogleAdsManager.ShowAbsenceAds();
+        Assert.True(RewardedAds.LastWorker!.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal(money, Record.money);
+        Rt.Frame();
+        Assert.Equal(money + 1800, Record.money);
+        Assert.Equal(TimeSpan.Zero, Record.rewardAbsenceTime);
+    }
+
+    [Fact]
     public void Without_an_ad_to_show_the_popup_stays_and_nothing_is_paid()
     {
         VideoAds.HasFill = false;
