@@ -62,7 +62,7 @@ public sealed class DesktopApp
     public static void RegisterScenes(Runtime runtime)
     {
         // The game's ten scenes take build indices 0..9; "Start" (index 0) is where a run begins.
-        Game.GameScenes.RegisterAll(runtime);
+        Game.GameScenes.RegisterGame(runtime);
         Game.UiDemoScene.Register(runtime);
 
         // The host's own test cards and samples, out of the game's way.
