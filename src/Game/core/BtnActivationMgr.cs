@@ -84,6 +84,9 @@ public sealed class BtnActivationMgr : Component
 
     private static void Bind(BtnActivation? entry, Action handler) => entry?.btn?.OnClick.AddListener(handler);
 
+    // The looks are right from the first drawn frame, then kept up every frame.
+    protected override void OnStart() => CheckCondition();
+
     protected override void OnUpdate() => CheckCondition();
 
     /// <summary>Every managed button shows its open or its locked sprite.</summary>
@@ -188,6 +191,9 @@ public sealed class BtnActivationMgr : Component
 
     // ---- building ------------------------------------------------------------------------------------
 
+    /// <summary>The locked look of a button sprite key: "btn_shop" becomes "lock_btn_shop" (drawn as a lock).</summary>
+    public static string LockedSprite(string key) => "lock_" + key;
+
     /// <summary>
     /// Builds the main scene's scene buttons (park, town, shop, centre, each with its <see cref="ChangeScene"/>)
     /// and this manager on their holder, holding them and the given store entrances: in a row along the bottom
@@ -228,7 +234,7 @@ public sealed class BtnActivationMgr : Component
             {
                 change.RectTransform!.Set(new Vector2(slot * i, 0), new Vector2(slot * (i + 1), 1), Vector2.Zero, new Vector2(-40, -20));
             }
-            made[i] = new BtnActivation { btn = change.btn, on_sprite = b.Key + "_on", off_sprite = b.Key + "_off" };
+            made[i] = new BtnActivation { btn = change.btn, on_sprite = b.Key + "_on", off_sprite = LockedSprite(b.Key) };
         }
 
         var mgr = bar.Owner.AddComponent<BtnActivationMgr>();
@@ -241,7 +247,7 @@ public sealed class BtnActivationMgr : Component
         {
             mgr.store = storeEntrances
                 .Where(e => e != null)
-                .Select(e => new BtnActivation { btn = e.GetComponent<Button>(), on_sprite = "btn_enter_on", off_sprite = "btn_enter_off" })
+                .Select(e => new BtnActivation { btn = e.GetComponent<Button>(), on_sprite = "btn_enter_on", off_sprite = LockedSprite("btn_enter") })
                 .ToArray();
         }
         return mgr;

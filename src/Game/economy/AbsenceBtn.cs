@@ -183,15 +183,15 @@ public sealed class AbsenceBtn : Component
         title.RectTransform!.Stretch();
 
         var picture = UIFactory.CreateImage(window.Transform, "AbsenceImg_0", Color.White, "absence_cat_0");
-        picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -580), new Vector2(640, 640));
+        picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(520, 520));
         picture.RaycastTarget = false;
 
         var minutes = UIFactory.CreateText(window.Transform, "AbsenceMinute_tx", "", 76f, TextAnchor.MiddleCenter);
         minutes.Bold = true;
-        minutes.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(1400, 140));
+        minutes.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(1400, 140));
 
         var amountRow = UIFactory.CreateRect("AmountRow", window.Transform);
-        amountRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(1400, 150));
+        amountRow.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -270), new Vector2(1400, 150));
         var coin = UIFactory.CreateImage(amountRow, "AbsenceImg_1", Color.White, "absence_cat_0");
         coin.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(75, 0), new Vector2(130, 130));
         coin.RaycastTarget = false;

@@ -180,8 +180,10 @@ public class SortFurniture_1 : Component
     /// <summary>The cover at the highest level or at the cap, otherwise the button on or off with the money.</summary>
     public void ManageButton()
     {
-        if (data == null)
+        var levels = FurnitureRows.Levels(Store);
+        if (data == null || levels == null || sortingOrder < 0 || sortingOrder >= levels.Length)
         {
+            // A piece missing from the table or from the record (a damaged save) cannot be bought.
             ShowCover(null);
             return;
         }

@@ -225,12 +225,10 @@ public static class StoreSceneBuilder
         header.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -160 - InteriorHeight), new Vector2(0, 150), new Vector2(0.5f, 1));
         header.RaycastTarget = false;
         var remodel = UIFactory.CreateText(header.Transform, "Remodeling_tx", "리모델링 0", 72f, TextAnchor.MiddleLeft, Color.White);
-        remodel.RectTransform!.Set(Vector2.Zero, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        remodel.RectTransform!.Stretch(80, 0, 0, 0);
-        remodel.RectTransform!.AnchorMax = new Vector2(0.5f, 1);
+        // The left half and the right half of the bar, 80 units in from its ends.
+        remodel.RectTransform!.Set(Vector2.Zero, new Vector2(0.5f, 1), new Vector2(40, 0), new Vector2(-80, 0));
         var storeLv = UIFactory.CreateText(header.Transform, "StoreLv_tx", "Lv. 0", 72f, TextAnchor.MiddleRight, Color.White);
-        storeLv.RectTransform!.Stretch(0, 0, 80, 0);
-        storeLv.RectTransform!.AnchorMin = new Vector2(0.5f, 0);
+        storeLv.RectTransform!.Set(new Vector2(0.5f, 0), Vector2.One, new Vector2(-40, 0), new Vector2(-80, 0));
         mgr.info_tx = new Text?[] { remodel, storeLv };
     }
 
@@ -402,7 +400,7 @@ public static class StoreSceneBuilder
     {
         var tx = UIFactory.CreateText(parent, name, "", 56f, TextAnchor.MiddleLeft);
         tx.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(80, y), new Vector2(1300, 100));
-        mark = UIFactory.CreateImage(tx.Transform, "Check", Color.White, GameMgr.Instance?.conditionCheck_sprite[1] ?? "check_unmet");
+        mark = UIFactory.CreateImage(tx.Transform, "Check", Color.White, GameMgr.Instance?.conditionCheck_sprite[1] ?? "cross_unmet");
         mark.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(-80, 0), new Vector2(90, 90));
         mark.RaycastTarget = false;
         return tx;

@@ -111,6 +111,35 @@ public sealed class FurnitureUpgradeTests : StoreSceneTestBase
     }
 
     [Fact]
+    public void A_piece_at_level_100_shows_the_maximum_whatever_the_remodeling_level()
+    {
+        OpenStore(0, r =>
+        {
+            SetPiece(r, 0, 2, 100);
+            r.money = 10_000_000_000;
+        });
+        Assert.True(Row(2).lvUpBtn_de!.ActiveSelf);
+        Assert.Equal("최대레벨", Row(2).lvUpBtnDe_tx!.Value);
+        Row(2).ClickLvUpBtn();
+        Assert.Equal(100, Record.store.cafeFurnitureLv[2]);
+    }
+
+    [Fact]
+    public void A_piece_missing_from_a_damaged_record_is_covered_and_cannot_be_bought()
+    {
+        OpenStore(0, r =>
+        {
+            r.store.cafeFurnitureLv = new[] { 1, 1 };
+            r.money = 10_000;
+        });
+        Assert.True(Row(3).lvUpBtn_de!.ActiveSelf);
+        Assert.False(Row(3).lvUp_btn!.Interactable);
+        Row(3).ClickLvUpBtn();
+        Assert.Equal(10_000, Record.money);
+        Assert.Equal(new[] { 1, 1 }, Record.store.cafeFurnitureLv);
+    }
+
+    [Fact]
     public void A_piece_held_at_level_10_can_be_raised_again_after_the_first_remodeling()
     {
         OpenStore(0, r =>

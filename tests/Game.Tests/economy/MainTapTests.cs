@@ -45,10 +45,13 @@ public class MainTapTests : MainStreetFixture
         Assert.Equal(1, Record.quest.touchCount_challenge_1);
         Assert.NotNull(Rt.FindDrawnText("+1만2345원"));
 
-        // The text rises and fades for a second, then goes back to the pool.
+        // The text rises and fades for a second, then goes back to the pool with the colour it had.
+        var text = SceneObject.FindObjectsOfType<Text>().Single(t => t.Value == "+1만2345원");
+        var colour = text.Color.WithAlpha(1f);
         Rt.Step(1.2f);
         Assert.Null(Rt.FindDrawnText("+1만2345원"));
         Assert.Equal(MainSceneBuilder.PoolInitCount, ObjectPool.Instance!.IdleCount(PoolingObjType.IncreaseTx));
+        Assert.Equal(colour, text.Color);
     }
 
     [Fact]
@@ -176,6 +179,43 @@ public class MainTapTests : MainStreetFixture
         Assert.Equal(perSecond, NextIncome());
     }
 
+    [Fact]
+    public void A_full_store_count_stays_at_100_while_the_fever_count_grows()
+    {
+        Open(0);
+        Record.batchCustomer[0] = 100;
+        Record.feverCount = 41;
+        StartMain();
+
+        Hub.ControlGaugePoint(0, 1f);
+        Rt.Frame();
+
+        Assert.Equal(100, Record.batchCustomer[0]);
+        Assert.Equal(42, Record.feverCount);
+    }
+
+    [Fact]
+    public void Remodeling_catdog_6_and_the_fever_time_buff_make_a_23_second_fever_window_that_drains_in_21_steps()
+    {
+        Open(0);
+        Record.store.remodelingLv[0] = 5;
+        Record.shop.remainTimeAdBuff[2] = TimeSpan.FromMinutes(10);
+        StartMain();
+        Blackboard.feverTimeGrowth_retention = 2f;
+        Assert.Equal(23f, GaugeOf(0).FeverSeconds());
+
+        // The bar falls 1/22 a second; held to whole percents every frame that is 0.05 a step, and the last
+        // step leaves a sliver that the next frame rounds away, so the fever ends at the 21st second.
+        Hub.ControlGaugePoint(0, 1f);
+        Rt.Frame();
+        Rt.Step(1.1f);
+        Assert.Equal(0.95f, GaugeOf(0).Value, 3);
+        Rt.Step(19.4f);
+        Assert.Equal(1, Blackboard.feverMapCount);
+        Rt.Step(1f);
+        Assert.Equal(0, Blackboard.feverMapCount);
+    }
+
     /// <summary>Runs frames until the income loop pays and returns what it paid (nothing else pays meanwhile).</summary>
     private long NextIncome()
     {
@@ -206,6 +246,12 @@ public class MainTapTests : MainStreetFixture
         Assert.Equal(1.2f, Hub.feverMag_tx.Transform.LocalScale.X, 4);
         Assert.True(Record.isSimultaneousFever);
         Assert.True(reward.IsDestroyed);
+
+        // The siren plays once at a time for 1.3 s.
+        Rt.Step(1f);
+        Main.sirenEffect.Activate();
+        Rt.Step(0.4f);
+        Assert.False(Main.sirenEffect.isSirenOn);
     }
 
     [Fact]

@@ -47,10 +47,12 @@ public sealed class RemodelingTests : StoreSceneTestBase
         Assert.Equal("토비루 레벨 100", panel.tobiruLv_tx!.Value);
         Assert.False(panel.curTobiruMaxLv[0]!.ActiveSelf);
 
+        Rt.Host.Played.Clear();
         Confirm();
 
         Assert.Equal(0, Record.money);
         Assert.Equal(1, Record.store.remodelingLv[0]);
+        Assert.Contains(Rt.Host.Played, p => p.Key == "se_box_2");
         Assert.Equal(2, StorePCExtension.RemodelingMultiple(Record.store.remodelingLv[0]));
         Assert.Null(Engine.SceneObject.Find("RemodelingConfirm"));
         Assert.Equal(new[] { "1레벨", "2레벨" }, panel.remodelingLv_tx.Select(t => t!.Value));

@@ -114,7 +114,6 @@ public abstract class StoreSceneTestBase : ManagerTestBase
     public override void Dispose()
     {
         SortFurniture_1.TouchCount = SortFurniture_1.DefaultTouchCount;
-        StoreSceneBuilder.Extensions.Clear();
         RemodelMgr.instance = null;
         base.Dispose();
     }
@@ -222,14 +221,21 @@ public sealed class StoreSceneTests : StoreSceneTestBase
         StoreSceneObj? seen = null;
         Transform? canvas = null;
         bool stripThere = false;
-        StoreSceneBuilder.Extensions.Add((registry, c) =>
+        Action<StoreSceneObj, Engine.Transform> probe = (registry, c) =>
         {
             seen = registry;
             canvas = c;
             stripThere = registry.interiorStrip != null && registry.remodelMgr != null && registry.furnitureRows.Length == 4;
-        });
-
-        OpenStore();
+        };
+        StoreSceneBuilder.Extensions.Add(probe);
+        try
+        {
+            OpenStore();
+        }
+        finally
+        {
+            StoreSceneBuilder.Extensions.Remove(probe);
+        }
 
         Assert.Same(Registry, seen);
         Assert.Equal("Canvas", canvas!.Owner.Name);
