@@ -535,7 +535,7 @@ public class MainDragDisplay : DragDisplay
             if (cat != null)
             {
                 cat.SetBool("isMoveSafe", true);
-                cat.SetBool("moveDirection", distance > 0);
+                SetFlag(cat, "moveDirection", distance > 0);
                 cat.SetTrigger("setMove");
             }
             Puff(from);
@@ -565,6 +565,24 @@ public class MainDragDisplay : DragDisplay
             cat.SetBool("isLockArea", !open);
         }
         Puff(store);
+    }
+
+    /// <summary>Sets a yes/no parameter, as an int (1/0) when the animator's table declares it as one.</summary>
+    private static void SetFlag(Animator anim, string name, bool value)
+    {
+        var table = anim.Table;
+        if (table != null)
+        {
+            foreach (var p in table.Parameters)
+            {
+                if (p.Name == name && p.Kind == AnimatorParameterKind.Int)
+                {
+                    anim.SetInteger(name, value ? 1 : 0);
+                    return;
+                }
+            }
+        }
+        anim.SetBool(name, value);
     }
 
     private static bool FirstSkillOn()

@@ -284,6 +284,51 @@ public sealed class CarouselMainSceneTests : CarouselMainSceneBase
     }
 }
 
+/// <summary>The main street as the game builds it, with the scene buttons and the main cat plugged in as well.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class CarouselFullStreetTests : CarouselMainSceneBase
+{
+    public CarouselFullStreetTests()
+    {
+        MainSceneGates.Install();
+        MainSceneSkillsBuilder.Install();
+    }
+
+    public override void Dispose()
+    {
+        MainSceneSkillsBuilder.Uninstall();
+        MainSceneGates.Uninstall();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_main_cat_walks_to_the_next_store_and_stands_locked_out_of_a_closed_one()
+    {
+        StartMain(0);
+        Rt.Step(1f);
+        var cat = SceneObject.FindObjectOfType<Tobiru>()!.tobiru_anim!;
+        Assert.False(cat.GetBool("isLockArea"));
+
+        Swipe(400f);
+        Assert.Equal(1, Blackboard.currentMapNum);
+        Assert.True(cat.GetBool("isMoveSafe"));
+        Assert.Equal(1, cat.GetInteger("moveDirection"));
+        Rt.Frame();
+        Assert.Equal("Move", cat.CurrentStateName);
+
+        Rt.Step(0.42f);
+        Assert.False(cat.GetBool("isMoveSafe"));
+        Assert.True(cat.GetBool("isLockArea"));
+
+        Rt.Step(0.6f);
+        Rt.Click(Carousel.leftButton!.Owner);
+        Assert.Equal(0, cat.GetInteger("moveDirection"));
+        Rt.Step(0.42f);
+        Assert.False(cat.GetBool("isLockArea"));
+        Assert.Equal(0, Blackboard.currentMapNum);
+    }
+}
+
 /// <summary>The store interior with its carousel plugged in.</summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class CarouselStoreSceneTests : StoreSceneTestBase
