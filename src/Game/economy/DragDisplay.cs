@@ -130,7 +130,7 @@ public class DragDisplay : Component, IBeginDragHandler, IDragHandler, IEndDragH
         _hasStart = false;
 
         var record = Record;
-        if (record.isTutorialMode && record.tutorialLv == SwipeTutorialLv && chapter_14_Tutorial != null)
+        if (record.isTutorialMode && record.tutorialLv == SwipeTutorialLv && chapter_14_Tutorial != null && !chapter_14_Tutorial.IsDestroyed)
         {
             chapter_14_Tutorial.EndDrag();
         }
