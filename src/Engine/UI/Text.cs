@@ -1,0 +1,192 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A text drawn with the host's font: size in canvas units, bold, 3x3 alignment, colour, line spacing, wrapping or
+/// overflowing horizontally, truncating or overflowing vertically, optional best fit, and the rich-text tags of
+/// <see cref="RichText"/>. The parsed spans and the laid-out lines are cached: an unchanged text makes no garbage.
+/// </summary>
+public sealed class Text : Graphic, ITextTarget
+{
+    private string _text = "";
+    private readonly List<TextSpan> _spans = new();
+    private readonly TextLayout _layout = new();
+    private string? _parsedFor;
+    private bool _parsedRich, _parsedBold;
+    private LayoutKey _key;
+    private bool _layoutValid;
+    private float _fittedSize;
+
+    private readonly record struct LayoutKey(string Text, float Size, bool Bold, bool Rich, float Width, float Height,
+        float LineSpacing, HorizontalWrapMode H, VerticalWrapMode V, bool BestFit, float MinSize, ITextMeasurer Measurer);
+
+    string ITextTarget.Text { get => _text; set => Value = value; }
+
+    /// <summary>The source text (with its tags).</summary>
+    public string Value
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 40f;
+    public bool Bold { get; set; }
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public bool SupportRichText { get; set; } = true;
+    /// <summary>Shrinks the size (down to <see cref="ResizeTextMinSize"/>) until the text fits its rectangle.</summary>
+    public bool ResizeTextForBestFit { get; set; }
+    public float ResizeTextMinSize { get; set; } = 10f;
+
+    /// <summary>The size actually used (differs from <see cref="FontSize"/> under best fit).</summary>
+    public float UsedFontSize { get { EnsureLayout(); return _fittedSize; } }
+
+    /// <summary>The laid-out lines for the current rectangle.</summary>
+    public TextLayout Layout { get { EnsureLayout(); return _layout; } }
+
+    /// <summary>The text without its tags.</summary>
+    public string PlainText
+    {
+        get
+        {
+            Parse();
+            if (_spans.Count == 1 && _spans[0].Length == _text.Length) return _text;
+            var sb = new System.Text.StringBuilder(_text.Length);
+            foreach (var s in _spans) sb.Append(_text, s.Start, s.Length);
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>Width of the text on one line per paragraph (no wrapping).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            Parse();
+            var l = new TextLayout();
+            l.Build(_text, _spans, FontSize, Measurer, LineSpacing, float.PositiveInfinity, float.PositiveInfinity);
+            return l.Width;
+        }
+    }
+
+    /// <summary>Height of the text wrapped to the current width.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            Parse();
+            var l = new TextLayout();
+            float w = HorizontalOverflow == HorizontalWrapMode.Wrap ? (RectTransform?.Size.X ?? float.PositiveInfinity) : float.PositiveInfinity;
+            l.Build(_text, _spans, FontSize, Measurer, LineSpacing, w, float.PositiveInfinity);
+            return l.Height;
+        }
+    }
+
+    public override float PreferredSize(int axis) => axis == 0 ? PreferredWidth : PreferredHeight;
+
+    private static ITextMeasurer Measurer => Runtime.CurrentOrNull?.Host.TextMeasurer ?? EstimatingMeasurer.Instance;
+
+    private void Parse()
+    {
+        if (ReferenceEquals(_parsedFor, _text) && _parsedRich == SupportRichText && _parsedBold == Bold) return;
+        RichText.Parse(_text, Bold, _spans, SupportRichText);
+        _parsedFor = _text;
+        _parsedRich = SupportRichText;
+        _parsedBold = Bold;
+        _layoutValid = false;
+    }
+
+    private void EnsureLayout()
+    {
+        Parse();
+        var size = RectTransform?.Size ?? Vector2.Zero;
+        var key = new LayoutKey(_text, FontSize, Bold, SupportRichText, size.X, size.Y, LineSpacing, HorizontalOverflow, VerticalOverflow,
+            ResizeTextForBestFit, ResizeTextMinSize, Measurer);
+        if (_layoutValid && key == _key) return;
+        _key = key;
+        _layoutValid = true;
+        float maxW = HorizontalOverflow == HorizontalWrapMode.Wrap ? size.X : float.PositiveInfinity;
+        float maxH = VerticalOverflow == VerticalWrapMode.Truncate ? size.Y : float.PositiveInfinity;
+        var m = key.Measurer;
+        float fs = FontSize;
+        if (ResizeTextForBestFit)
+        {
+            float min = Math.Min(ResizeTextMinSize, FontSize);
+            for (; fs > min; fs -= 1f)
+            {
+                _layout.Build(_text, _spans, fs, m, LineSpacing, maxW, float.PositiveInfinity);
+                if (_layout.Height <= size.Y + 0.01f && _layout.Width <= size.X + 0.01f) break;
+            }
+            fs = Math.Max(fs, min);
+        }
+        _fittedSize = fs;
+        _layout.Build(_text, _spans, fs, m, LineSpacing, maxW, maxH);
+    }
+
+    /// <summary>Where the caret after the last character sits, in local units (bottom of the last line), and the line height.</summary>
+    public Vector2 EndCaretPosition(out float lineHeight)
+    {
+        EnsureLayout();
+        var r = RectTransform?.LocalRect ?? default;
+        float size = _fittedSize;
+        lineHeight = Measurer.LineHeight(size);
+        if (_layout.Lines.Count == 0) return AlignOrigin(r, 0, lineHeight, 0);
+        var last = _layout.Lines[^1];
+        var origin = AlignOrigin(r, last.Width, _layout.Height, last.Top);
+        float endX = 0;
+        if (last.Runs.Count > 0) endX = last.Runs[^1].X + last.Runs[^1].Width;
+        lineHeight = last.Height;
+        return new Vector2(origin.X + endX, origin.Y - last.Height);
+    }
+
+    /// <summary>The local top-left of a line: x of its start, y of its top.</summary>
+    private Vector2 AlignOrigin(Rect r, float lineWidth, float blockHeight, float lineTop)
+    {
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float x = col switch { 0 => r.XMin, 1 => r.XMin + (r.Width - lineWidth) / 2f, _ => r.XMax - lineWidth };
+        float top = row switch { 0 => r.YMax, 1 => r.YMax - (r.Height - blockHeight) / 2f, _ => r.YMin + blockHeight };
+        return new Vector2(x, top - lineTop);
+    }
+
+    public override void Draw(UIDrawContext ctx)
+    {
+        if (_text.Length == 0) return;
+        var baseColor = FinalColor(ctx);
+        if (baseColor.A <= 0f) return;
+        EnsureLayout();
+        var r = RectTransform?.LocalRect ?? default;
+        var m = ctx.Matrix;
+        float sy = ctx.ScaleY;
+        var measurer = ctx.Measurer;
+        foreach (var line in _layout.Lines)
+        {
+            var o = AlignOrigin(r, line.Width, _layout.Height, line.Top);
+            foreach (var run in line.Runs)
+            {
+                if (run.Text.Length == 0) continue;
+                // runs of a smaller size sit on the line's bottom
+                float drop = line.Height - measurer.LineHeight(run.Size);
+                var topLeft = Vector2.Transform(new Vector2(o.X + run.X, o.Y - drop), m);
+                var color = run.Color is { } rc ? new Color(rc.R * StateTint.R, rc.G * StateTint.G, rc.B * StateTint.B, rc.A * baseColor.A) : baseColor;
+                ctx.List.AddText(run.Text, topLeft, run.Size * sy, color, run.Bold, Owner);
+            }
+        }
+    }
+}
+
+/// <summary>Used to lay text out when no host is present: a wide character is one em, any other half an em.</summary>
+internal sealed class EstimatingMeasurer : ITextMeasurer
+{
+    public static readonly EstimatingMeasurer Instance = new();
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        float w = 0;
+        foreach (var ch in text) w += TextLayout.IsWide(ch) ? fontSize : fontSize * 0.5f;
+        return new Vector2(w, LineHeight(fontSize));
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+}
