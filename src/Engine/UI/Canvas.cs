@@ -152,6 +152,17 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => Runtime.CurrentOrNull?.FindSystem<UIRenderSystem>()?.Unregister(this);
 
+    /// <summary>Sizes every canvas for the window and runs layout now (code that reads sizes right after changing a list).</summary>
+    public static void ForceUpdateCanvases()
+    {
+        var rt = Runtime.CurrentOrNull;
+        var ui = rt?.FindSystem<UIRenderSystem>();
+        if (rt == null || ui == null) return;
+        ui.UpdateFrames(rt);
+        var list = ui.Ordered();
+        for (int i = 0; i < list.Count; i++) LayoutSystem.Rebuild(list[i].Transform);
+    }
+
     /// <summary>The nearest root canvas above a transform (null when it is not under a canvas).</summary>
     public static Canvas? Of(Transform t)
     {

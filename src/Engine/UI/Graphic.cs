@@ -200,8 +200,9 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
-                if (c is CanvasGroup g && g.Enabled)
+            var comps = t.Owner.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled)
                 {
                     if (!g.Interactable) return false;
                     if (g.IgnoreParentGroups) return true;
@@ -216,8 +217,9 @@ public sealed class CanvasGroup : Component, IAlphaTarget
         float a = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.Owner.Components)
-                if (c is CanvasGroup g && g.Enabled)
+            var comps = t.Owner.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled)
                 {
                     a *= g.Alpha;
                     if (g.IgnoreParentGroups) return a;

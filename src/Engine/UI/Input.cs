@@ -18,6 +18,17 @@ public static class Input
     public static int TouchCount => Runtime.Current.Input.TouchCount;
     public static bool BackPressedThisFrame => Runtime.Current.Input.BackPressed;
 
+    /// <summary>The pointer as a fraction of the window: (0, 0) bottom-left, (1, 1) top-right.</summary>
+    public static Vector2 ViewportPosition
+    {
+        get
+        {
+            var host = Runtime.Current.Host;
+            var p = PointerPosition;
+            return new Vector2(p.X / Math.Max(1, host.WindowWidth), 1f - p.Y / Math.Max(1, host.WindowHeight));
+        }
+    }
+
     /// <summary>Whether the pointer is over a UI raycast target this frame.</summary>
     public static bool IsPointerOverUI => Pointer.Hovered != null;
 

@@ -65,8 +65,9 @@ public static class LayoutUtility
         if (v >= 0) return Math.Max(v, GetMinSize(rt, axis));
         if (rt.Owner.GetComponent<LayoutGroup>() is { Enabled: true } g) return g.GetPreferredSize(axis);
         float best = -1;
-        foreach (var c in rt.Owner.Components)
-            if (c is Graphic gr && c.Enabled) best = Math.Max(best, gr.PreferredSize(axis));
+        var comps = rt.Owner.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && gr.Enabled) best = Math.Max(best, gr.PreferredSize(axis));
         return Math.Max(best, GetMinSize(rt, axis));
     }
 
@@ -97,8 +98,8 @@ public abstract class LayoutGroup : Component
         {
             _children.Clear();
             if (RectTransform is { } rt)
-                foreach (var c in rt.Children)
-                    if (c is RectTransform crt && c.Owner.ActiveSelf && !LayoutUtility.Ignored(crt)) _children.Add(crt);
+                for (int i = 0; i < rt.ChildCount; i++)
+                    if (rt.GetChild(i) is RectTransform crt && crt.Owner.ActiveSelf && !LayoutUtility.Ignored(crt)) _children.Add(crt);
             return _children;
         }
     }
@@ -339,7 +340,8 @@ public sealed class LayoutSystem : IFrameSystem
         var ui = runtime.FindSystem<UIRenderSystem>();
         if (ui == null) return;
         ui.UpdateFrames(runtime);
-        foreach (var canvas in ui.OrderedCanvases) Rebuild(canvas.Transform);
+        var canvases = ui.Ordered();
+        for (int i = 0; i < canvases.Count; i++) Rebuild(canvases[i].Transform);
     }
 
     /// <summary>Lays out one subtree now.</summary>

@@ -106,6 +106,7 @@ public sealed class PointerSystem : IFrameSystem
         e.PointerDrag = hitObj == null ? null : (FindHandler<IDragHandler>(hitObj) ?? FindHandler<IBeginDragHandler>(hitObj));
         LastPressed = e.PointerPress ?? hitObj;
         LastPressFrame = runtime.Time.FrameCount;
+        if (e.PointerDrag != null) Send<IInitializePotentialDragHandler>(e.PointerDrag, static (h, d) => h.OnInitializePotentialDrag(d));
         if (_downTarget != null) Send<IPointerDownHandler>(_downTarget, static (h, d) => h.OnPointerDown(d));
     }
 

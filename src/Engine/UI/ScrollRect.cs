@@ -16,7 +16,7 @@ public enum MovementType
 /// within about <see cref="Elasticity"/> seconds (elastic) or stops at them (clamped). Give the viewport a
 /// <see cref="RectMask"/> to clip the content.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IPointerDownHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IInitializePotentialDragHandler
 {
     private Vector2 _velocity;
     private bool _dragging;
@@ -40,8 +40,32 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Canvas units per wheel step.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
-    public Scrollbar? HorizontalScrollbar { get; set; }
-    public Scrollbar? VerticalScrollbar { get; set; }
+    private Scrollbar? _hBar, _vBar;
+
+    /// <summary>Follows the content; moving it moves the content. May be set at any time.</summary>
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => _hBar;
+        set
+        {
+            if (_hBar == value) return;
+            _hBar?.OnValueChanged.RemoveListener(OnHorizontalBar);
+            _hBar = value;
+            if (_hBar != null && IsActiveAndEnabled) _hBar.OnValueChanged.AddListener(OnHorizontalBar);
+        }
+    }
+
+    public Scrollbar? VerticalScrollbar
+    {
+        get => _vBar;
+        set
+        {
+            if (_vBar == value) return;
+            _vBar?.OnValueChanged.RemoveListener(OnVerticalBar);
+            _vBar = value;
+            if (_vBar != null && IsActiveAndEnabled) _vBar.OnValueChanged.AddListener(OnVerticalBar);
+        }
+    }
 
     public ScrollRectEvent OnValueChanged { get; private set; } = new();
 
@@ -161,11 +185,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     // ---- pointer -------------------------------------------------------------------------------
 
-    public void OnPointerDown(PointerEventData e)
-    {
-        // a touch stops a gliding list
-        _velocity = Vector2.Zero;
-    }
+    /// <summary>A touch anywhere on the list (rows included) stops it gliding.</summary>
+    public void OnInitializePotentialDrag(PointerEventData e) => _velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData e)
     {
@@ -293,12 +314,12 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (HorizontalScrollbar != null)
         {
             HorizontalScrollbar.Size = _contentBounds.Width > 0 ? Math.Clamp(_viewBounds.Width / _contentBounds.Width, 0f, 1f) : 1f;
-            HorizontalScrollbar.SetValueWithoutNotify(Math.Clamp(Normalized(0), 0f, 1f));
+            HorizontalScrollbar.SetValueFromScroll(Normalized(0));
         }
         if (VerticalScrollbar != null)
         {
             VerticalScrollbar.Size = _contentBounds.Height > 0 ? Math.Clamp(_viewBounds.Height / _contentBounds.Height, 0f, 1f) : 1f;
-            VerticalScrollbar.SetValueWithoutNotify(Math.Clamp(Normalized(1), 0f, 1f));
+            VerticalScrollbar.SetValueFromScroll(Normalized(1));
         }
     }
 

@@ -166,6 +166,17 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <summary>
+    /// The scroll view's position, not clamped: past 0 or 1 while the content is pulled beyond its end
+    /// (the handle stays at the end of its track).
+    /// </summary>
+    internal void SetValueFromScroll(float v)
+    {
+        if (float.IsNaN(v)) return;
+        _value = v;
+        UpdateVisuals();
+    }
+
     private void Set(float v, bool notify)
     {
         v = Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f);
@@ -181,7 +192,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     public void UpdateVisuals()
     {
         if (HandleRect == null) return;
-        float start = _value * (1f - _size);
+        float start = Math.Clamp(_value, 0f, 1f) * (1f - _size);
         if (Reversed) start = 1f - _size - start;
         var min = Vector2.Zero;
         var max = Vector2.One;

@@ -59,15 +59,22 @@ public sealed class Text : Graphic, ITextTarget
         }
     }
 
+    private readonly TextLayout _measure = new();
+    private (string Text, float Size, bool Bold, bool Rich, float Spacing, float Width, ITextMeasurer M) _prefWKey, _prefHKey;
+    private float _prefW, _prefH;
+
     /// <summary>Width of the text on one line per paragraph (no wrapping).</summary>
     public float PreferredWidth
     {
         get
         {
             Parse();
-            var l = new TextLayout();
-            l.Build(_text, _spans, FontSize, Measurer, LineSpacing, float.PositiveInfinity, float.PositiveInfinity);
-            return l.Width;
+            var key = (_text, FontSize, Bold, SupportRichText, LineSpacing, 0f, Measurer);
+            if (key == _prefWKey && ReferenceEquals(_measure.BuiltFor, this)) return _prefW;
+            _measure.BuiltFor = this;
+            _measure.Build(_text, _spans, FontSize, key.Measurer, LineSpacing, float.PositiveInfinity, float.PositiveInfinity);
+            _prefWKey = key;
+            return _prefW = _measure.Width;
         }
     }
 
@@ -77,10 +84,13 @@ public sealed class Text : Graphic, ITextTarget
         get
         {
             Parse();
-            var l = new TextLayout();
             float w = HorizontalOverflow == HorizontalWrapMode.Wrap ? (RectTransform?.Size.X ?? float.PositiveInfinity) : float.PositiveInfinity;
-            l.Build(_text, _spans, FontSize, Measurer, LineSpacing, w, float.PositiveInfinity);
-            return l.Height;
+            var key = (_text, FontSize, Bold, SupportRichText, LineSpacing, w, Measurer);
+            if (key == _prefHKey && ReferenceEquals(_measure.BuiltFor, this)) return _prefH;
+            _measure.BuiltFor = this;
+            _measure.Build(_text, _spans, FontSize, key.Measurer, LineSpacing, w, float.PositiveInfinity);
+            _prefHKey = key;
+            return _prefH = _measure.Height;
         }
     }
 
@@ -104,7 +114,8 @@ public sealed class Text : Graphic, ITextTarget
         var size = RectTransform?.Size ?? Vector2.Zero;
         var key = new LayoutKey(_text, FontSize, Bold, SupportRichText, size.X, size.Y, LineSpacing, HorizontalOverflow, VerticalOverflow,
             ResizeTextForBestFit, ResizeTextMinSize, Measurer);
-        if (_layoutValid && key == _key) return;
+        if (_layoutValid && key == _key && ReferenceEquals(_layout.BuiltFor, this)) return;
+        _layout.BuiltFor = this;
         _key = key;
         _layoutValid = true;
         float maxW = HorizontalOverflow == HorizontalWrapMode.Wrap ? size.X : float.PositiveInfinity;
@@ -113,16 +124,29 @@ public sealed class Text : Graphic, ITextTarget
         float fs = FontSize;
         if (ResizeTextForBestFit)
         {
-            float min = Math.Min(ResizeTextMinSize, FontSize);
-            for (; fs > min; fs -= 1f)
+            // the largest whole size from the minimum up to the font size that fits the rectangle
+            float min = Math.Max(1f, Math.Min(ResizeTextMinSize, FontSize));
+            if (!Fits(fs, maxW, size, m))
             {
-                _layout.Build(_text, _spans, fs, m, LineSpacing, maxW, float.PositiveInfinity);
-                if (_layout.Height <= size.Y + 0.01f && _layout.Width <= size.X + 0.01f) break;
+                int lo = (int)MathF.Ceiling(min), hi = (int)MathF.Floor(fs) - 1;
+                float best = min;
+                while (lo <= hi)
+                {
+                    int mid = lo + (hi - lo) / 2;
+                    if (Fits(mid, maxW, size, m)) { best = mid; lo = mid + 1; }
+                    else hi = mid - 1;
+                }
+                fs = best;
             }
-            fs = Math.Max(fs, min);
         }
         _fittedSize = fs;
         _layout.Build(_text, _spans, fs, m, LineSpacing, maxW, maxH);
+    }
+
+    private bool Fits(float fontSize, float maxW, Vector2 size, ITextMeasurer m)
+    {
+        _layout.Build(_text, _spans, fontSize, m, LineSpacing, maxW, float.PositiveInfinity);
+        return _layout.Height <= size.Y + 0.01f && _layout.Width <= size.X + 0.01f;
     }
 
     /// <summary>Where the caret after the last character sits, in local units (bottom of the last line), and the line height.</summary>
@@ -132,7 +156,11 @@ public sealed class Text : Graphic, ITextTarget
         var r = RectTransform?.LocalRect ?? default;
         float size = _fittedSize;
         lineHeight = Measurer.LineHeight(size);
-        if (_layout.Lines.Count == 0) return AlignOrigin(r, 0, lineHeight, 0);
+        if (_layout.Lines.Count == 0)
+        {
+            var o = AlignOrigin(r, 0, lineHeight, 0);
+            return new Vector2(o.X, o.Y - lineHeight);
+        }
         var last = _layout.Lines[^1];
         var origin = AlignOrigin(r, last.Width, _layout.Height, last.Top);
         float endX = 0;
@@ -165,7 +193,7 @@ public sealed class Text : Graphic, ITextTarget
             var o = AlignOrigin(r, line.Width, _layout.Height, line.Top);
             foreach (var run in line.Runs)
             {
-                if (run.Text.Length == 0) continue;
+                if (run.Text.Length == 0 || run.Size * sy < 0.5f) continue; // empty, or shrunk to nothing (a pop-up growing from zero)
                 // runs of a smaller size sit on the line's bottom
                 float drop = line.Height - measurer.LineHeight(run.Size);
                 var topLeft = Vector2.Transform(new Vector2(o.X + run.X, o.Y - drop), m);

@@ -31,8 +31,13 @@ public sealed class TextLine
 /// Lays styled spans out in lines (canvas units). Breaks at spaces and between Hangul (and other wide) syllables;
 /// a word wider than the line is broken between characters; "\n" always breaks.
 /// </summary>
-public sealed class TextLayout
+public sealed class TextLayout : ICopyOnInstantiate
 {
+    /// <summary>The text that last built this layout; a copied text gets a fresh layout and rebuilds.</summary>
+    internal object? BuiltFor;
+
+    object ICopyOnInstantiate.CopyForInstantiate(Func<object?, object?> remap) => new TextLayout();
+
     public readonly List<TextLine> Lines = new();
     /// <summary>Number of lines before vertical truncation.</summary>
     public int TotalLines;
@@ -124,7 +129,7 @@ public sealed class TextLayout
                     for (int c = start; c < start + len; c++)
                     {
                         float cw = Measure(span, c, 1);
-                        if (line.Runs.Count > 0 && lineWidth + cw > maxWidth + 0.01f && source[c] != ' ') EndLine();
+                        if (line.Runs.Count > 0 && lineWidth + cw > maxWidth + 0.01f && source[c] != ' ' && !char.IsLowSurrogate(source[c])) EndLine();
                         AddPiece(line, span, c, 1, lineWidth, cw);
                         lineWidth += cw;
                     }

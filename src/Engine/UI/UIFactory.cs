@@ -33,6 +33,7 @@ public static class UIFactory
         var o = new SceneObject(name, parent, rect: true);
         var c = o.AddComponent<Canvas>();
         c.SortOrder = sortOrder;
+        c.Refresh(); // sized at once, so a scene builder can read sizes before the first frame
         return c;
     }
 
@@ -187,6 +188,7 @@ public static class UIFactory
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var ph = CreateText(img.Transform, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, new Color(0.5f, 0.5f, 0.5f, 1f));
         ph.RectTransform!.Stretch(24, 8, 24, 8);
+        img.Owner.AddComponent<RectMask>(); // a long entry stays inside the box
         var f = img.Owner.AddComponent<InputField>();
         f.TargetGraphic = img;
         f.TextComponent = text;

@@ -47,29 +47,29 @@ public sealed class UIRenderSystem : IFrameSystem
     internal void Register(Canvas c)
     {
         if (_canvases.Contains(c)) return;
-        c.Serial = ++_serial;
+        if (c.Serial == 0) c.Serial = ++_serial; // equal sort orders keep the order the canvases first appeared in
         _canvases.Add(c);
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
 
     /// <summary>The canvases that draw on their own (root canvases and nested ones with override sorting), bottom first.</summary>
-    public IReadOnlyList<Canvas> OrderedCanvases
+    public IReadOnlyList<Canvas> OrderedCanvases => Ordered();
+
+    internal List<Canvas> Ordered()
     {
-        get
+        _ordered.Clear();
+        for (int k = 0; k < _canvases.Count; k++)
         {
-            _ordered.Clear();
-            foreach (var c in _canvases)
-            {
-                if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-                if (!c.IsRootCanvas && !c.OverrideSorting) continue;
-                // insertion keeps equal sort orders in the order the canvases appeared
-                int i = _ordered.Count;
-                while (i > 0 && Compare(_ordered[i - 1], c) > 0) i--;
-                _ordered.Insert(i, c);
-            }
-            return _ordered;
+            var c = _canvases[k];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            if (!c.IsRootCanvas && !c.OverrideSorting) continue;
+            // insertion keeps equal sort orders in the order the canvases appeared
+            int i = _ordered.Count;
+            while (i > 0 && Compare(_ordered[i - 1], c) > 0) i--;
+            _ordered.Insert(i, c);
         }
+        return _ordered;
     }
 
     private static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial);
@@ -89,8 +89,10 @@ public sealed class UIRenderSystem : IFrameSystem
         _ctx.List = list;
         _ctx.Measurer = runtime.Host.TextMeasurer;
         Canvas? bottom = null;
-        foreach (var canvas in OrderedCanvases)
+        var ordered = Ordered();
+        for (int k = 0; k < ordered.Count; k++)
         {
+            var canvas = ordered[k];
             bottom ??= canvas.RootCanvas;
             var root = canvas.RootCanvas;
             bool letterBoxed = root.Frame.IsLetterBoxed(runtime.Host.WindowWidth, runtime.Host.WindowHeight);
@@ -211,8 +213,10 @@ public sealed class UIRenderSystem : IFrameSystem
     {
         _hits.Clear();
         if (Runtime.CurrentOrNull is { } rt) UpdateFrames(rt);
-        foreach (var canvas in OrderedCanvases)
+        var ordered = Ordered();
+        for (int k = 0; k < ordered.Count; k++)
         {
+            var canvas = ordered[k];
             var root = canvas.RootCanvas;
             _clips.Clear();
             _clips.Add(root.Frame.WindowRect);
@@ -234,12 +238,15 @@ public sealed class UIRenderSystem : IFrameSystem
     private static bool BlocksAbove(SceneObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
-                if (c is CanvasGroup g && g.Enabled)
+        {
+            var comps = t.Owner.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled)
                 {
                     if (!g.BlocksRaycasts) return false;
                     if (g.IgnoreParentGroups) return true;
                 }
+        }
         return true;
     }
 

@@ -51,6 +51,10 @@ public static class UITestExtensions
 
     public static void Click(this HeadlessRuntime rt, Component target) => rt.Click(target.Owner);
 
+    /// <summary>Clicks the active object with this name (or "Parent/Child" path); fails when there is none.</summary>
+    public static void Click(this HeadlessRuntime rt, string nameOrPath) =>
+        rt.Click(SceneObject.Find(nameOrPath) ?? throw new InvalidOperationException($"No active object named '{nameOrPath}'."));
+
     /// <summary>Presses at <paramref name="from"/>, moves in <paramref name="frames"/> even steps to <paramref name="to"/>, and releases there.</summary>
     public static void Drag(this HeadlessRuntime rt, Vector2 from, Vector2 to, int frames = 10)
     {
