@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The program's options.</summary>
+public sealed class CommandLine
+{
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Bench { get; private set; }
+    public string? DataPath { get; private set; }
+    public string? AssetsPath { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public bool Audio { get; private set; } = true;
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: CatStreet [options]
+          --scene NAME         start in this scene
+          --frames N           run N frames, then exit (with --screenshot: write it first)
+          --screenshot FILE    write what the window shows after the frames as a PNG
+          --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
+          --data DIR           the persistent data folder
+          --assets DIR         the assets folder (fonts, sprites, sounds)
+          --size WxH           window client size in pixels (default 540x960)
+          --no-audio           do not open the sound device
+          --help               this text
+        """;
+
+    /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the user on a mistake.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene": o.Scene = Value(); break;
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        throw new ArgumentException($"--frames wants a whole number of at least 1, not \"{v}\".");
+                    o.Frames = n;
+                    break;
+                }
+                case "--screenshot": o.Screenshot = Value(); break;
+                case "--bench": o.Bench = Value(); break;
+                case "--data": o.DataPath = Value(); break;
+                case "--assets": o.AssetsPath = Value(); break;
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 64 || h < 64 || w > 8192 || h > 8192)
+                        throw new ArgumentException($"--size wants WIDTHxHEIGHT (64 to 8192 each), not \"{v}\".");
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                }
+                case "--no-audio": o.Audio = false; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                default: throw new ArgumentException($"Unknown option \"{a}\".");
+            }
+        }
+        if (o.Bench != null && o.Scene != null && o.Scene != o.Bench)
+            throw new ArgumentException("--bench names the scene to measure; leave out --scene or give the same name.");
+        if (o.Bench != null) o.Frames ??= 600;
+        if (o.Screenshot != null) o.Frames ??= 60;
+        return o;
+    }
+
+    /// <summary>The scene to open first.</summary>
+    public string FirstScene(string fallback) => Bench ?? Scene ?? fallback;
+}

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Desktop;
+using Engine.Hosting;
+
+namespace Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try
+        {
+            cl = CommandLine.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            return new DesktopApp(cl).Run();
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or InvalidOperationException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+}
+
+/// <summary>
+/// Wires the window to the engine: the host's start creates the runtime and loads the first scene, each host
+/// frame runs the engine's frame, focus and closing become pause, resume and quit. With --frames the app stops
+/// after that many frames (writing --screenshot first); with --bench it prints what the frames cost.
+/// </summary>
+public sealed class DesktopApp
+{
+    private readonly CommandLine _cl;
+    private Runtime? _runtime;
+    private int _frames;
+    private int _exitCode;
+    private readonly List<double> _frameMs = new();
+    private readonly List<long> _frameBytes = new();
+
+    public DesktopApp(CommandLine cl) => _cl = cl;
+
+    /// <summary>Registers every scene the program knows. The game's scenes join here once they exist.</summary>
+    public static void RegisterScenes(Runtime runtime)
+    {
+        SampleScene.Register(runtime, 0);
+        RenderCheckScene.Register(runtime, 1);
+        StressScene.Register(runtime, 2);
+        GalleryScene.Register(runtime, 3);
+        RenderCheckScene.RegisterGlyphFlood(runtime, 4);
+    }
+
+    public int Run()
+    {
+        bool measured = _cl.Frames != null;
+        var options = new DesktopHostOptions
+        {
+            Width = _cl.Width,
+            Height = _cl.Height,
+            DataPath = _cl.DataPath,
+            AssetsPath = _cl.AssetsPath,
+            Audio = _cl.Audio,
+            VSync = !measured,
+            // Screenshots and benchmarks step a fixed 60th of a second, so they come out the same every run.
+            FixedDeltaSeconds = measured ? 1f / 60f : null,
+            // A screenshot run is paced at 60 frames a second (time for a person or a test to click);
+            // a benchmark runs flat out.
+            PaceFixedDelta = measured && _cl.Bench == null,
+        };
+        using var host = new DesktopHost(options);
+        host.Started += () => Start(host);
+        host.Frame += dt => Frame(host, dt);
+        host.FocusChanged += focused =>
+        {
+            _runtime?.SetFocused(focused);
+            _runtime?.SetPaused(!focused);
+        };
+        host.Exiting += () => _runtime?.Quit();
+        host.Run();
+        _runtime?.Dispose();
+        if (_cl.Bench != null) PrintBench(host);
+        return _exitCode;
+    }
+
+    private void Start(DesktopHost host)
+    {
+        _runtime = new Runtime(host);
+        RegisterScenes(_runtime);
+        string first = _cl.FirstScene(_runtime.Scenes.GetSceneNameByBuildIndex(0) ?? SampleScene.Name);
+        if (!_runtime.Scenes.IsRegistered(first))
+        {
+            var known = string.Join(", ", _runtime.Scenes.RegisteredScenes.Select(s => s.Name));
+            Console.Error.WriteLine($"There is no scene \"{first}\". Scenes: {known}.");
+            _exitCode = 2;
+            host.Quit();
+            return;
+        }
+        _runtime.LoadFirstScene(first);
+    }
+
+    private void Frame(DesktopHost host, float dt)
+    {
+        if (_runtime == null || _exitCode != 0) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        _runtime.Frame(dt);
+        long t1 = Stopwatch.GetTimestamp();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _frames++;
+        if (_cl.Bench != null)
+        {
+            _frameMs.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
+            _frameBytes.Add(bytes);
+        }
+        if (_runtime.QuitRequested) { host.Quit(); return; }
+        if (_cl.Frames is int n && _frames >= n)
+        {
+            if (_cl.Screenshot != null)
+            {
+                if (host.SaveScreenshot(_cl.Screenshot)) Console.WriteLine($"Screenshot: {Path.GetFullPath(_cl.Screenshot)}");
+                else { Console.Error.WriteLine("Nothing was drawn; no screenshot written."); _exitCode = 1; }
+            }
+            host.Quit();
+        }
+    }
+
+    private void PrintBench(DesktopHost host)
+    {
+        // The first frames build the atlas and the glyph caches; they are reported apart.
+        int warm = Math.Min(30, _frameMs.Count / 4);
+        var ms = _frameMs.Skip(warm).OrderBy(x => x).ToList();
+        var bytes = _frameBytes.Skip(warm).OrderBy(x => x).ToList();
+        if (ms.Count == 0)
+        {
+            Console.WriteLine($"bench {_cl.Bench}: no frames ran.");
+            return;
+        }
+        var inv = CultureInfo.InvariantCulture;
+        double median = ms[ms.Count / 2], worst = ms[^1];
+        long medianBytes = bytes[bytes.Count / 2];
+        double meanBytes = bytes.Average();
+        var first = _frameMs.Take(warm).DefaultIfEmpty(0).Max();
+        Console.WriteLine(string.Format(inv,
+            "bench {0}: {1} frames after {2} warm-up (slowest warm-up {3:0.00} ms); update+draw median {4:0.000} ms, worst {5:0.000} ms; allocated median {6} B/frame, mean {7:0} B/frame; {8} draw calls, {9} commands",
+            _cl.Bench, ms.Count, warm, first, median, worst, medianBytes, meanBytes, host.LastStats.DrawCalls, host.LastStats.Commands));
+    }
+}

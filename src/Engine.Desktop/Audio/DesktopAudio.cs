@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using Engine.Desktop.Rendering;
+using Engine.Hosting;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Engine.Desktop.Audio;
+
+/// <summary>
+/// Plays clips by key through MonoGame's sound effects: assets/sounds/&lt;key&gt;.wav when there is one, else a
+/// synthesised tone. Without an audio device (OpenAL cannot start) it goes silent but still keeps voices, so
+/// a looping voice "plays" until stopped and a one-shot for as long as its clip lasts: the game cannot tell.
+/// </summary>
+public sealed class DesktopAudio : IAudioOutput, IDisposable
+{
+    /// <summary>At most this many voices sound at once; the oldest one-shot makes room.</summary>
+    public const int MaxVoices = 32;
+
+    private sealed class Voice
+    {
+        public required string Key;
+        public required bool Loop;
+        public SoundEffectInstance? Instance;
+        public long EndsAt; // silent voices: Stopwatch ticks when a one-shot is over
+        public long StartedAt;
+    }
+
+    private readonly string? _soundsDir;
+    private readonly Dictionary<string, (PcmClip Pcm, SoundEffect? Effect)> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _scratch = new();
+    private int _nextVoice = 1;
+
+    public DesktopAudio(string? soundsDirectory, bool enabled = true)
+    {
+        _soundsDir = soundsDirectory;
+        Silent = !enabled;
+        if (enabled)
+        {
+            try
+            {
+                // Touching the master volume starts OpenAL; a machine without sound fails here.
+                SoundEffect.MasterVolume = 1f;
+                // A tiny clip proves sources can be created too.
+                using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            }
+            catch (Exception e)
+            {
+                Silent = true;
+                SilentReason = e.Message;
+            }
+        }
+    }
+
+    /// <summary>No device: nothing is heard, everything else behaves the same.</summary>
+    public bool Silent { get; private set; }
+    public string? SilentReason { get; private set; }
+    public List<string> Problems { get; } = new();
+    public int VoiceCount => _voices.Count;
+
+    public PcmClip ClipFor(string key) => Load(key).Pcm;
+
+    private (PcmClip Pcm, SoundEffect? Effect) Load(string key)
+    {
+        if (_clips.TryGetValue(key, out var c)) return c;
+        PcmClip? pcm = null;
+        var path = _soundsDir == null ? null : SpriteAtlas.SafeAssetPath(_soundsDir, key, ".wav");
+        if (path != null && File.Exists(path))
+        {
+            try { pcm = WavFile.Read(File.ReadAllBytes(path)); }
+            catch (Exception e) { Problems.Add($"{path}: {e.Message}; playing a tone instead."); }
+        }
+        pcm ??= ToneSynth.Create(key);
+        SoundEffect? effect = null;
+        if (!Silent)
+        {
+            try
+            {
+                effect = new SoundEffect(pcm.Data, pcm.SampleRate, pcm.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            }
+            catch (Exception e)
+            {
+                Problems.Add($"{key}: {e.Message}");
+            }
+        }
+        c = (pcm, effect);
+        _clips[key] = c;
+        return c;
+    }
+
+    public int Play(string clipKey, float volume, bool loop)
+    {
+        if (string.IsNullOrEmpty(clipKey)) return 0;
+        Reap();
+        if (_voices.Count >= MaxVoices) StopOldestOneShot();
+        var (pcm, effect) = Load(clipKey);
+        var v = new Voice { Key = clipKey, Loop = loop, StartedAt = Stopwatch.GetTimestamp() };
+        v.EndsAt = v.StartedAt + (long)(pcm.Duration * Stopwatch.Frequency);
+        if (effect != null)
+        {
+            try
+            {
+                var inst = effect.CreateInstance();
+                inst.IsLooped = loop;
+                inst.Volume = Math.Clamp(volume, 0f, 1f);
+                inst.Play();
+                v.Instance = inst;
+            }
+            catch (Exception e)
+            {
+                // Out of sources or the device went away: carry on silently for this voice.
+                Problems.Add($"{clipKey}: {e.Message}");
+            }
+        }
+        int id = _nextVoice++;
+        if (_nextVoice == int.MaxValue) _nextVoice = 1;
+        _voices[id] = v;
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        Release(v);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v) && v.Instance != null)
+            v.Instance.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return false;
+        if (!Finished(v)) return true;
+        _voices.Remove(voice);
+        Release(v);
+        return false;
+    }
+
+    private static bool Finished(Voice v)
+    {
+        if (v.Loop) return false;
+        if (v.Instance != null) return v.Instance.State == SoundState.Stopped;
+        return Stopwatch.GetTimestamp() >= v.EndsAt;
+    }
+
+    /// <summary>Frees the voices whose one-shot has ended.</summary>
+    public void Reap()
+    {
+        _scratch.Clear();
+        foreach (var (id, v) in _voices) if (Finished(v)) _scratch.Add(id);
+        foreach (var id in _scratch) Stop(id);
+    }
+
+    private void StopOldestOneShot()
+    {
+        int oldest = 0;
+        long at = long.MaxValue;
+        foreach (var (id, v) in _voices)
+            if (!v.Loop && v.StartedAt < at) { at = v.StartedAt; oldest = id; }
+        if (oldest != 0) Stop(oldest);
+    }
+
+    private static void Release(Voice v)
+    {
+        if (v.Instance == null) return;
+        try
+        {
+            v.Instance.Stop();
+            v.Instance.Dispose();
+        }
+        catch (Exception)
+        {
+            // A device that vanished cannot stop a sound; there is nothing left to stop.
+        }
+        v.Instance = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.Values) Release(v);
+        _voices.Clear();
+        foreach (var c in _clips.Values) c.Effect?.Dispose();
+        _clips.Clear();
+    }
+}

@@ -1,0 +1,222 @@
+using Engine.Desktop.Text;
+using Engine.Hosting;
+using Engine.Rendering;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using NVec2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>What the last painted frame cost.</summary>
+public readonly record struct RenderStats(int Commands, int DrawCalls, int Sprites, int Texts);
+
+/// <summary>
+/// Paints the engine's draw list: sprites from the atlas (any four corners, tint, nine-slice, the linear and
+/// radial fills), text through FontStashSharp, and nested clip rectangles as scissor rectangles.
+/// </summary>
+public sealed class DesktopRenderer : IRenderer, IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly QuadBatch _batch;
+    private readonly SpriteAtlas _atlas;
+    private readonly FontLibrary _fonts;
+    private readonly List<Texture2D?> _pageTextures = new();
+    private readonly List<int> _pageVersions = new();
+    private readonly Stack<Rectangle> _clips = new();
+    private readonly QuadPiece[] _pieces = new QuadPiece[QuadGeometry.MaxPieces];
+    private readonly NVec2[] _fan = new NVec2[QuadGeometry.MaxFanPoints];
+    private readonly Vector2[] _fanPoints = new Vector2[QuadGeometry.MaxFanPoints];
+    private readonly Vector2[] _fanUvs = new Vector2[QuadGeometry.MaxFanPoints];
+
+    public DesktopRenderer(GraphicsDevice device, SpriteAtlas atlas, FontLibrary fonts)
+    {
+        _device = device;
+        _atlas = atlas;
+        _fonts = fonts;
+        _batch = new QuadBatch(device);
+        // The first page exists from the start, so the fonts can share its texture before any text is drawn.
+        _atlas.Get(null);
+        UploadPages();
+    }
+
+    public RenderStats LastStats { get; private set; }
+
+    /// <summary>Called after each painted frame with its target size (the host takes screenshots here).</summary>
+    internal Action<DrawList>? AfterRender;
+
+    public DrawList? LastFrame { get; private set; }
+
+    /// <summary>The engine hands over a finished frame: paint it to the window now.</summary>
+    public void Render(DrawList frame)
+    {
+        LastFrame = frame;
+        Paint(frame, null);
+        AfterRender?.Invoke(frame);
+    }
+
+    /// <summary>Paints the frame into <paramref name="target"/> (null: the window's back buffer).</summary>
+    public void Paint(DrawList frame, RenderTarget2D? target)
+    {
+        _device.SetRenderTarget(target);
+        int width = target?.Width ?? _device.PresentationParameters.BackBufferWidth;
+        int height = target?.Height ?? _device.PresentationParameters.BackBufferHeight;
+        var clear = frame.ClearColor;
+        _device.Clear(new XnaColor(clear.R, clear.G, clear.B, 1f));
+
+        var items = frame.Items;
+        // Paint any sprite seen for the first time before the batch starts, so uploads never split it.
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Kind == DrawKind.Sprite) _atlas.Get(items[i].SpriteKey);
+        UploadPages();
+
+        _clips.Clear();
+        var full = new Rectangle(0, 0, width, height);
+        _batch.Begin(width, height);
+        int sprites = 0, texts = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite:
+                    if (c.Color.A > 0) { DrawSprite(in c); sprites++; }
+                    break;
+                case DrawKind.Text:
+                    if (!string.IsNullOrEmpty(c.Text) && c.Color.A > 0) { DrawText(in c); texts++; }
+                    break;
+                case DrawKind.PushClip:
+                {
+                    var outer = _clips.Count > 0 ? _clips.Peek() : full;
+                    var r = ClipRectangle(c.Clip, outer);
+                    _clips.Push(r);
+                    _batch.SetScissor(r);
+                    break;
+                }
+                case DrawKind.PopClip:
+                    if (_clips.Count > 0) _clips.Pop();
+                    _batch.SetScissor(_clips.Count > 0 ? _clips.Peek() : full);
+                    break;
+            }
+        }
+        _batch.End();
+        LastStats = new RenderStats(items.Length, _batch.DrawCalls, sprites, texts);
+        if (target != null) _device.SetRenderTarget(null);
+    }
+
+    /// <summary>A clip rectangle in whole pixels, inside the enclosing clip (nested clips intersect).</summary>
+    public static Rectangle ClipRectangle(Rect clip, Rectangle outer)
+    {
+        int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
+        int x1 = (int)MathF.Ceiling(clip.XMax), y1 = (int)MathF.Ceiling(clip.YMax);
+        x0 = Math.Max(x0, outer.Left); y0 = Math.Max(y0, outer.Top);
+        x1 = Math.Min(x1, outer.Right); y1 = Math.Min(y1, outer.Bottom);
+        if (x1 <= x0 || y1 <= y0) return new Rectangle(outer.Left, outer.Top, 0, 0);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void UploadPages()
+    {
+        var pages = _atlas.Pages;
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            if (i >= _pageTextures.Count) { _pageTextures.Add(null); _pageVersions.Add(-1); }
+            if (_pageVersions[i] == page.Version) continue;
+            var tex = _pageTextures[i];
+            if (tex == null)
+            {
+                tex = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
+                _pageTextures[i] = tex;
+                tex.SetData(page.Pixels);
+                if (page.PackedRows < page.Height) _fonts.ShareTexture(tex, page.PackedRows);
+            }
+            else if (page.DirtyBottom > page.DirtyTop)
+            {
+                int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
+                tex.SetData(0, new Rectangle(0, top, page.Width, rows), page.Pixels, top * page.Width * 4, rows * page.Width * 4);
+            }
+            page.ClearDirty();
+            _pageVersions[i] = page.Version;
+        }
+    }
+
+    private static XnaColor Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    private static Vector2 X(NVec2 v) => new(v.X, v.Y);
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        var sprite = _atlas.Get(c.SpriteKey);
+        var tex = _pageTextures[sprite.Page]!;
+        var color = Premultiplied(c.Color);
+        var uv = sprite.Uv;
+
+        if (c.Fill == FillMethod.Radial360 && c.FillAmount < 1f)
+        {
+            int n = QuadGeometry.RadialFan(c.FillAmount, c.FillOrigin, c.FillClockwise, _fan);
+            if (n < 3) return;
+            for (int i = 0; i < n; i++)
+            {
+                _fanPoints[i] = X(QuadGeometry.MapToQuad(in c, _fan[i].X, _fan[i].Y));
+                _fanUvs[i] = new Vector2(uv.X + (uv.Z - uv.X) * _fan[i].X, uv.Y + (uv.W - uv.Y) * _fan[i].Y);
+            }
+            _batch.Fan(tex, _fanPoints.AsSpan(0, n), _fanUvs.AsSpan(0, n), color);
+            return;
+        }
+
+        float w = NVec2.Distance(c.P0, c.P1), h = NVec2.Distance(c.P0, c.P3);
+        var screenBorder = c.Slice;
+        var pictureBorder = sprite.Border;
+        if (screenBorder == System.Numerics.Vector4.Zero && sprite.AutoSlice)
+        {
+            // A placeholder panel drawn without slicing keeps round corners of a sensible size.
+            float b = MathF.Min(MathF.Min(w, h) * 0.3f, 28f);
+            screenBorder = new System.Numerics.Vector4(b);
+        }
+        else if (screenBorder != System.Numerics.Vector4.Zero && pictureBorder == System.Numerics.Vector4.Zero)
+        {
+            // Slicing a picture that has no border of its own would squash it; stretch it whole instead.
+            screenBorder = System.Numerics.Vector4.Zero;
+        }
+
+        int count = QuadGeometry.Slice(w, h, screenBorder, pictureBorder, _pieces);
+        if (c.Fill is FillMethod.Horizontal or FillMethod.Vertical)
+        {
+            var (from, to) = QuadGeometry.LinearFillRange(c.Fill, c.FillAmount, c.FillOrigin);
+            count = QuadGeometry.ClipPieces(_pieces, count, c.Fill == FillMethod.Horizontal, from, to);
+        }
+        else if (c.Fill == FillMethod.Radial360 && c.FillAmount <= 0f) return;
+
+        for (int i = 0; i < count; i++)
+        {
+            var p = _pieces[i];
+            var s0 = uv.X + (uv.Z - uv.X) * p.S0;
+            var s1 = uv.X + (uv.Z - uv.X) * p.S1;
+            var t0 = uv.Y + (uv.W - uv.Y) * p.T0;
+            var t1 = uv.Y + (uv.W - uv.Y) * p.T1;
+            _batch.Quad(tex,
+                X(QuadGeometry.MapToQuad(in c, p.U0, p.V0)), X(QuadGeometry.MapToQuad(in c, p.U1, p.V0)),
+                X(QuadGeometry.MapToQuad(in c, p.U1, p.V1)), X(QuadGeometry.MapToQuad(in c, p.U0, p.V1)),
+                new Vector2(s0, t0), new Vector2(s1, t0), new Vector2(s1, t1), new Vector2(s0, t1), color);
+        }
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        var font = _fonts.Get(c.FontSize, c.Bold);
+        var pos = new Vector2(MathF.Round(c.TextPosition.X), MathF.Round(c.TextPosition.Y));
+        font.DrawText(_batch, c.Text!, pos, Premultiplied(c.Color));
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        foreach (var t in _pageTextures) t?.Dispose();
+    }
+}

@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Desktop.Art;
+using StbImageSharp;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>Where a sprite lives in the atlas and how it slices.</summary>
+public sealed class AtlasSprite
+{
+    public required int Page { get; init; }
+    /// <summary>Texture fractions of the picture: x0, y0, x1, y1.</summary>
+    public required Vector4 Uv { get; init; }
+    /// <summary>Picture size in pixels.</summary>
+    public required int Width { get; init; }
+    public required int Height { get; init; }
+    /// <summary>Nine-slice border as fractions of the picture (left, top, right, bottom).</summary>
+    public required Vector4 Border { get; init; }
+    /// <summary>Nine-slice border in picture pixels.</summary>
+    public required Vector4 BorderPixels { get; init; }
+    /// <summary>Keep the corners round when drawn stretched without a slice (placeholder panels and buttons).</summary>
+    public bool AutoSlice { get; init; }
+    /// <summary>True when a file under assets/sprites supplied the picture.</summary>
+    public bool FromFile { get; init; }
+}
+
+/// <summary>One texture's worth of pixels, kept on the CPU and uploaded when it changes.</summary>
+public sealed class AtlasPage
+{
+    internal AtlasPage(int width, int height, int packedRows)
+    {
+        Width = width;
+        Height = height;
+        PackedRows = packedRows;
+        Pixels = new byte[width * height * 4];
+        Packer = new ShelfPacker(width, packedRows);
+    }
+
+    /// <summary>Sprites fill rows 0 to this; the rows below are left to the font's glyphs on the first page.</summary>
+    public int PackedRows { get; }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+    internal ShelfPacker Packer { get; }
+    /// <summary>Goes up each time pixels change, so the renderer knows to upload.</summary>
+    public int Version { get; internal set; }
+    /// <summary>Rows touched since the last upload (the renderer uploads only those).</summary>
+    public int DirtyTop { get; internal set; } = int.MaxValue;
+    public int DirtyBottom { get; internal set; }
+
+    public void ClearDirty()
+    {
+        DirtyTop = int.MaxValue;
+        DirtyBottom = 0;
+    }
+}
+
+/// <summary>
+/// Every sprite the game names, packed into as few textures as possible (normally one), painted on first use:
+/// a PNG from assets/sprites/&lt;key&gt;.png when there is one, else a placeholder picture. The pages are plain
+/// pixels; the renderer turns them into textures.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    public const int PageSize = 2048;
+    /// <summary>
+    /// The first page holds sprites in its top half and the font's glyphs in the bottom half, so sprites and
+    /// text draw from one texture and a whole screen goes out in a handful of draw calls.
+    /// </summary>
+    public const int SharedPageSpriteRows = 1536;
+    /// <summary>Pictures larger than this get a page of their own instead of crowding the shared one.</summary>
+    public const int MaxPackedSize = 512;
+    /// <summary>Empty pixels around each picture, with the edge pixels repeated into them so filtering never bleeds.</summary>
+    private const int Gutter = 2;
+
+    private readonly Dictionary<string, AtlasSprite> _sprites = new(StringComparer.Ordinal);
+    private readonly List<AtlasPage> _pages = new();
+    private readonly PlaceholderArt _art;
+    private readonly string? _spritesDir;
+    private AtlasSprite? _white;
+
+    public SpriteAtlas(PlaceholderArt art, string? spritesDirectory)
+    {
+        _art = art;
+        _spritesDir = spritesDirectory;
+    }
+
+    public IReadOnlyList<AtlasPage> Pages => _pages;
+    public int SpriteCount => _sprites.Count;
+
+    /// <summary>Messages about files that could not be used (a damaged PNG, say); the placeholder stands in.</summary>
+    public List<string> Problems { get; } = new();
+
+    public AtlasSprite Get(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return _white ??= Add(_art.Paint(null), fromFile: false);
+        if (_sprites.TryGetValue(key, out var s)) return s;
+        var file = LoadFile(key);
+        s = Add(file ?? _art.Paint(key), fromFile: file != null);
+        _sprites[key] = s;
+        return s;
+    }
+
+    /// <summary>The file for a key, or null when the key has none or names something outside the folder.</summary>
+    public string? FileFor(string key, string extension)
+    {
+        if (_spritesDir == null) return null;
+        return SafeAssetPath(_spritesDir, key, extension);
+    }
+
+    /// <summary>assets/&lt;kind&gt;/&lt;key&gt;.ext, refusing keys that would climb out of the folder.</summary>
+    public static string? SafeAssetPath(string dir, string key, string extension)
+    {
+        if (key.Contains("..") || Path.IsPathRooted(key) || key.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return null;
+        var path = Path.GetFullPath(Path.Combine(dir, key + extension));
+        var root = Path.GetFullPath(dir) + Path.DirectorySeparatorChar;
+        return path.StartsWith(root, StringComparison.Ordinal) ? path : null;
+    }
+
+    private Picture? LoadFile(string key)
+    {
+        var path = FileFor(key, ".png");
+        if (path == null || !File.Exists(path)) return null;
+        try
+        {
+            var img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            var canvas = new PixelCanvas(img.Width, img.Height);
+            var d = img.Data;
+            for (int i = 0; i < d.Length; i += 4)
+            {
+                int a = d[i + 3];
+                canvas.Pixels[i] = (byte)(d[i] * a / 255);
+                canvas.Pixels[i + 1] = (byte)(d[i + 1] * a / 255);
+                canvas.Pixels[i + 2] = (byte)(d[i + 2] * a / 255);
+                canvas.Pixels[i + 3] = (byte)a;
+            }
+            return new Picture(canvas, ReadBorder(path), false);
+        }
+        catch (Exception e)
+        {
+            Problems.Add($"{path}: not a usable PNG ({e.Message}); drawing the placeholder instead.");
+            return null;
+        }
+    }
+
+    /// <summary>A PNG's nine-slice border comes from a "&lt;key&gt;.slice" file beside it: "left top right bottom" in pixels.</summary>
+    private Vector4 ReadBorder(string pngPath)
+    {
+        var slice = Path.ChangeExtension(pngPath, ".slice");
+        if (!File.Exists(slice)) return Vector4.Zero;
+        var parts = File.ReadAllText(slice).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var v = new float[4];
+        if (parts.Length == 4 && parts.Select((p, i) => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && v[i] >= 0).All(ok => ok))
+            return new Vector4(v[0], v[1], v[2], v[3]);
+        Problems.Add($"{slice}: expected four numbers \"left top right bottom\"; the sprite is drawn unsliced.");
+        return Vector4.Zero;
+    }
+
+    private AtlasSprite Add(Picture pic, bool fromFile)
+    {
+        var c = pic.Canvas;
+        int w = c.Width + Gutter * 2, h = c.Height + Gutter * 2;
+        AtlasPage page;
+        (int X, int Y) at;
+        int pageIndex;
+        if (c.Width > MaxPackedSize || c.Height > MaxPackedSize)
+        {
+            page = new AtlasPage(w, h, h);
+            _pages.Add(page);
+            pageIndex = _pages.Count - 1;
+            page.Packer.TryPack(w, h, out at);
+        }
+        else
+        {
+            pageIndex = -1;
+            at = default;
+            page = null!;
+            for (int i = 0; i < _pages.Count; i++)
+                if (_pages[i].Width == PageSize && _pages[i].Packer.TryPack(w, h, out at)) { page = _pages[i]; pageIndex = i; break; }
+            if (pageIndex < 0)
+            {
+                page = new AtlasPage(PageSize, PageSize, _pages.Any(pg => pg.Width == PageSize) ? PageSize : SharedPageSpriteRows);
+                _pages.Add(page);
+                pageIndex = _pages.Count - 1;
+                page.Packer.TryPack(w, h, out at);
+            }
+        }
+
+        Blit(page, c, at.X + Gutter, at.Y + Gutter);
+        var b = pic.Border;
+        b = new Vector4(MathF.Min(b.X, c.Width), MathF.Min(b.Y, c.Height), MathF.Min(b.Z, c.Width), MathF.Min(b.W, c.Height));
+        float x0 = at.X + Gutter, y0 = at.Y + Gutter;
+        return new AtlasSprite
+        {
+            Page = pageIndex,
+            Uv = new Vector4(x0 / page.Width, y0 / page.Height, (x0 + c.Width) / page.Width, (y0 + c.Height) / page.Height),
+            Width = c.Width,
+            Height = c.Height,
+            BorderPixels = b,
+            Border = new Vector4(b.X / c.Width, b.Y / c.Height, b.Z / c.Width, b.W / c.Height),
+            AutoSlice = pic.AutoSlice,
+            FromFile = fromFile,
+        };
+    }
+
+    private static void Blit(AtlasPage page, PixelCanvas c, int x, int y)
+    {
+        int stride = page.Width * 4;
+        for (int row = -Gutter; row < c.Height + Gutter; row++)
+        {
+            int sy = Math.Clamp(row, 0, c.Height - 1);
+            int ty = y + row;
+            if ((uint)ty >= (uint)page.Height) continue;
+            for (int col = -Gutter; col < c.Width + Gutter; col++)
+            {
+                int sx = Math.Clamp(col, 0, c.Width - 1);
+                int tx = x + col;
+                if ((uint)tx >= (uint)page.Width) continue;
+                Buffer.BlockCopy(c.Pixels, (sy * c.Width + sx) * 4, page.Pixels, ty * stride + tx * 4, 4);
+            }
+        }
+        page.Version++;
+        page.DirtyTop = Math.Max(0, Math.Min(page.DirtyTop, y - Gutter));
+        page.DirtyBottom = Math.Min(page.Height, Math.Max(page.DirtyBottom, y + c.Height + Gutter));
+    }
+}
+
+/// <summary>Packs rectangles into rows ("shelves"), picking the lowest shelf that fits.</summary>
+public sealed class ShelfPacker
+{
+    private readonly int _width, _height;
+    private readonly List<(int Y, int Height, int Used)> _shelves = new();
+    private int _top;
+
+    public ShelfPacker(int width, int height)
+    {
+        _width = width;
+        _height = height;
+    }
+
+    public bool TryPack(int w, int h, out (int X, int Y) at)
+    {
+        at = default;
+        if (w > _width || h > _height) return false;
+        int best = -1;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (s.Height >= h && s.Used + w <= _width && (best < 0 || s.Height < _shelves[best].Height)) best = i;
+        }
+        if (best < 0)
+        {
+            if (_top + h > _height) return false;
+            _shelves.Add((_top, h, 0));
+            best = _shelves.Count - 1;
+            _top += h;
+        }
+        var shelf = _shelves[best];
+        at = (shelf.Used, shelf.Y);
+        _shelves[best] = shelf with { Used = shelf.Used + w };
+        return true;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Text;
+using Engine.Desktop.Art;
+using Engine.Hosting;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.Desktop.Text;
+
+/// <summary>
+/// The Hangul font in its regular and bold weights (FontStashSharp, glyphs rasterised on demand), measuring
+/// text for the engine's layout with the same fonts the renderer draws with. Sizes are rounded to whole
+/// pixels, so measuring and drawing always agree.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
+{
+    public const string RegularFile = "NanumGothic.ttf";
+    public const string BoldFile = "NanumGothicBold.ttf";
+
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+    private readonly Dictionary<int, DynamicSpriteFont> _regularBySize = new();
+    private readonly Dictionary<int, DynamicSpriteFont> _boldBySize = new();
+    private readonly StringBuilder _scratch = new();
+    private readonly byte[] _regularBytes;
+    private IFontSource? _labelSource;
+
+    public FontLibrary(string fontsDirectory)
+    {
+        _regularBytes = ReadFont(fontsDirectory, RegularFile);
+        var boldBytes = ReadFont(fontsDirectory, BoldFile);
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+        _regular = new FontSystem(settings);
+        _regular.AddFont(_regularBytes);
+        _bold = new FontSystem(settings.Clone());
+        _bold.AddFont(boldBytes);
+    }
+
+    private static byte[] ReadFont(string dir, string file)
+    {
+        var path = Path.Combine(dir, file);
+        if (!File.Exists(path))
+            throw new FileNotFoundException($"The Hangul font {file} is missing from {dir}; it ships in assets/fonts.", path);
+        return File.ReadAllBytes(path);
+    }
+
+    public static int PixelSize(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize));
+
+    public DynamicSpriteFont Get(float fontSize, bool bold)
+    {
+        int px = PixelSize(fontSize);
+        var cache = bold ? _boldBySize : _regularBySize;
+        if (!cache.TryGetValue(px, out var font))
+        {
+            font = (bold ? _bold : _regular).GetFont(px);
+            cache[px] = font;
+        }
+        return font;
+    }
+
+    public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var font = Get(fontSize, bold);
+        if (text.IsEmpty) return new System.Numerics.Vector2(0, font.LineHeight);
+        _scratch.Clear();
+        _scratch.Append(text);
+        var size = font.MeasureString(_scratch);
+        return new System.Numerics.Vector2(size.X, font.LineHeight);
+    }
+
+    public float LineHeight(float fontSize) => Get(fontSize, false).LineHeight;
+
+    /// <summary>
+    /// Puts the glyphs of both weights into the rows of <paramref name="texture"/> below
+    /// <paramref name="reservedRows"/> (the sprite atlas's first page), so text and sprites share one texture.
+    /// When those rows fill up, the fonts carry on in textures of their own.
+    /// </summary>
+    public void ShareTexture(Texture2D texture, int reservedRows)
+    {
+        var atlas = new FontAtlas(texture.Width, texture.Height, 1024, texture);
+        int x = 0, y = 0;
+        if (reservedRows > 0) atlas.AddRect(texture.Width, reservedRows, ref x, ref y);
+        _regular.SetFontAtlas(atlas);
+        _bold.SetFontAtlas(atlas);
+    }
+
+    /// <summary>Draws a label into a placeholder picture, centred and shrunk to fit <paramref name="maxWidth"/>.</summary>
+    public void Paint(PixelCanvas canvas, string text, float centerX, float centerY, float maxWidth, float pixelSize, Color color)
+    {
+        _labelSource ??= new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 }).Load(_regularBytes);
+        var src = _labelSource;
+        // Shrink to fit (advances round to whole pixels, so check again after scaling).
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            float measured = MeasureLabel(src, text, pixelSize) + 2; // +2: the shadow
+            if (measured <= maxWidth || pixelSize < 4) break;
+            pixelSize *= maxWidth / measured * 0.97f;
+        }
+        src.GetMetricsForSize(pixelSize, out int ascent, out int descent, out _);
+        float width = MeasureLabel(src, text, pixelSize);
+        float penX = centerX - width / 2;
+        // Centre the caps/syllable height on the given point.
+        float baseline = centerY + (ascent + descent) / 2f;
+        var shadow = new Color(0, 0, 0, 0.35f * color.A);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var id = src.GetGlyphId(rune.Value);
+            if (id == null) continue;
+            src.GetGlyphMetrics(id.Value, pixelSize, out int advance, out int x0, out int y0, out int x1, out int y1);
+            int gw = x1 - x0, gh = y1 - y0;
+            if (gw > 0 && gh > 0)
+            {
+                var buf = new byte[gw * gh];
+                src.RasterizeGlyphBitmap(id.Value, pixelSize, buf, 0, gw, gh, gw);
+                int ox = (int)MathF.Round(penX) + x0, oy = (int)MathF.Round(baseline) + y0;
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    var col = pass == 0 ? shadow : color;
+                    int d = pass == 0 ? 2 : 0;
+                    for (int y = 0; y < gh; y++)
+                        for (int x = 0; x < gw; x++)
+                        {
+                            byte a = buf[y * gw + x];
+                            if (a > 0) canvas.Blend(ox + x + d / 2, oy + y + d, col, a / 255f);
+                        }
+                }
+            }
+            penX += advance;
+        }
+    }
+
+    private static float MeasureLabel(IFontSource src, string text, float size)
+    {
+        float w = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var id = src.GetGlyphId(rune.Value);
+            if (id == null) continue;
+            src.GetGlyphMetrics(id.Value, size, out int advance, out _, out _, out _, out _);
+            w += advance;
+        }
+        return w;
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+        _labelSource?.Dispose();
+    }
+}

@@ -1,0 +1,128 @@
+using Engine;
+using Engine.Desktop.Art;
+using Engine.Desktop.Text;
+
+namespace Desktop.Tests;
+
+public class FontTests
+{
+    private static readonly string Fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    [Fact]
+    public void The_hangul_font_and_its_licence_ship_with_the_program()
+    {
+        Assert.True(File.Exists(Path.Combine(Fonts, FontLibrary.RegularFile)));
+        Assert.True(File.Exists(Path.Combine(Fonts, FontLibrary.BoldFile)));
+        Assert.Contains("SIL Open Font License", File.ReadAllText(Path.Combine(Fonts, "LICENSE-NanumGothic.txt")));
+    }
+
+    [Fact]
+    public void Text_is_measured_with_the_real_font()
+    {
+        using var fonts = new FontLibrary(Fonts);
+        var one = fonts.Measure("고양이", 32, bold: false);
+        var two = fonts.Measure("고양이 상점가", 32, bold: false);
+        // Hangul syllables are about one em wide each.
+        Assert.InRange(one.X, 3 * 32 * 0.8f, 3 * 32 * 1.1f);
+        Assert.True(two.X > one.X * 1.8f);
+        Assert.True(fonts.Measure("고양이", 32, bold: true).X >= one.X);
+        Assert.True(fonts.Measure("iii", 32, false).X < fonts.Measure("WWW", 32, false).X, "a proportional font");
+        Assert.Equal(fonts.LineHeight(32), one.Y);
+        Assert.InRange(fonts.LineHeight(32), 32f, 48f);
+        Assert.Equal(0, fonts.Measure("", 20, false).X);
+        // Sizes round to whole pixels, so measuring agrees with drawing.
+        Assert.Equal(fonts.Measure("상점", 20.2f, false), fonts.Measure("상점", 20f, false));
+    }
+
+    [Fact]
+    public void Labels_are_painted_into_placeholder_pictures()
+    {
+        using var fonts = new FontLibrary(Fonts);
+        var canvas = new PixelCanvas(64, 32);
+        fonts.Paint(canvas, "우편", 32, 16, 60, 20, Color.White);
+        Assert.InRange(canvas.Coverage(), 0.05f, 0.6f);
+        var wide = new PixelCanvas(64, 32);
+        fonts.Paint(wide, "아주 긴 글자 라벨입니다", 32, 16, 60, 20, Color.White);
+        // A label too wide for the picture is shrunk instead of running off its edges.
+        for (int y = 0; y < 32; y++)
+        {
+            Assert.Equal(0, wide.Pixels[(y * 64) * 4 + 3]);
+            Assert.Equal(0, wide.Pixels[(y * 64 + 63) * 4 + 3]);
+        }
+    }
+
+    [Fact]
+    public void A_missing_font_folder_says_what_is_missing()
+    {
+        var e = Assert.Throws<FileNotFoundException>(() => new FontLibrary(Path.Combine(Path.GetTempPath(), "no-fonts-here")));
+        Assert.Contains(FontLibrary.RegularFile, e.Message);
+    }
+}
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Options_are_read()
+    {
+        var cl = CommandLine.Parse(new[] { "--scene", "Main", "--frames", "120", "--screenshot", "out/main.png", "--data", "d", "--size", "600x900", "--no-audio" });
+        Assert.Equal(("Main", 120, "out/main.png", "d", 600, 900, false), (cl.Scene, cl.Frames, cl.Screenshot, cl.DataPath, cl.Width, cl.Height, cl.Audio));
+        Assert.Equal("Main", cl.FirstScene("Sample"));
+    }
+
+    [Fact]
+    public void Bench_and_screenshot_pick_a_frame_count_of_their_own()
+    {
+        var bench = CommandLine.Parse(new[] { "--bench", "Main" });
+        Assert.Equal((600, "Main"), (bench.Frames!.Value, bench.FirstScene("Sample")));
+        Assert.Equal(60, CommandLine.Parse(new[] { "--screenshot", "a.png" }).Frames);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).Frames);
+        Assert.Equal("Sample", CommandLine.Parse(Array.Empty<string>()).FirstScene("Sample"));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "--scene")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--bench", "A", "--scene", "B")]
+    [InlineData("--fullscreen")]
+    public void Mistakes_are_reported(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+}
+
+public class PlatformTests
+{
+    [Theory]
+    [InlineData("https://example.com/store?id=1", true)]
+    [InlineData("http://example.com", true)]
+    [InlineData("mailto:help@example.com", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_web_and_mail_links_are_opened(string? url, bool opened)
+    {
+        Assert.Equal(opened, Engine.Desktop.DesktopPlatform.IsOpenable(url, out _));
+    }
+
+    [Fact]
+    public void The_data_folder_is_created_and_links_are_recorded()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "catstreet-data-" + Guid.NewGuid().ToString("N"), "nested");
+        bool quit = false;
+        var p = new Engine.Desktop.DesktopPlatform(dir, "1.2.3", () => quit = true) { LaunchBrowser = false };
+        Assert.True(Directory.Exists(dir));
+        Assert.Equal(("Desktop", "1.2.3"), (p.Platform, p.AppVersion));
+        p.OpenUrl("https://example.com");
+        Assert.Equal(new[] { "https://example.com" }, p.OpenedUrls);
+        p.Quit();
+        Assert.True(quit);
+        Directory.Delete(Path.GetDirectoryName(dir)!, true);
+    }
+}

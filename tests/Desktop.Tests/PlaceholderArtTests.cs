@@ -1,0 +1,178 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop.Art;
+using Engine.Desktop.Rendering;
+
+namespace Desktop.Tests;
+
+public class PlaceholderArtTests
+{
+    [Theory]
+    [InlineData(null, PictureKind.White)]
+    [InlineData("", PictureKind.White)]
+    [InlineData("btn_close", PictureKind.Close)]          // close wins over button
+    [InlineData("btnStart", PictureKind.Button)]          // camel case splits into words
+    [InlineData("popup_panel", PictureKind.Panel)]
+    [InlineData("gauge_fever_fill", PictureKind.Bar)]
+    [InlineData("bg_street", PictureKind.Background)]
+    [InlineData("cat_owner", PictureKind.Face)]
+    [InlineData("DogStaff01", PictureKind.Face)]
+    [InlineData("store_fish", PictureKind.Building)]
+    [InlineData("icon_coin", PictureKind.Coin)]
+    [InlineData("icon_gem", PictureKind.Gem)]
+    [InlineData("reward_box", PictureKind.Gift)]
+    [InlineData("star_fever", PictureKind.Star)]
+    [InlineData("arrow_left", PictureKind.Arrow)]
+    [InlineData("location_pin", PictureKind.Icon)]        // "cat" inside a word is not a cat
+    [InlineData("icon_mail", PictureKind.Icon)]
+    public void The_words_of_a_key_choose_its_picture(string? key, PictureKind kind)
+    {
+        Assert.Equal(kind, PlaceholderArt.Choose(key));
+    }
+
+    [Theory]
+    [InlineData("cat_owner", FaceKind.Cat)]
+    [InlineData("catdog_staff", FaceKind.Dog)]
+    [InlineData("puppy", FaceKind.Dog)]
+    [InlineData("animal_rabbit", FaceKind.Animal)]
+    [InlineData("customer_girl", FaceKind.Person)]
+    public void Faces_follow_the_animal_named(string key, FaceKind face)
+    {
+        Assert.Equal(face, PlaceholderArt.ChooseFace(key));
+    }
+
+    [Theory]
+    [InlineData("icon_mail", "우편")]
+    [InlineData("btn_settings", "설정")]
+    [InlineData("icon_timer", "Time")]
+    [InlineData("icon_vip", "VIP")]
+    [InlineData("icon_x", "X")]
+    public void Tiles_get_a_short_label(string key, string label)
+    {
+        Assert.Equal(label, PlaceholderArt.Label(key));
+    }
+
+    [Fact]
+    public void Every_kind_paints_a_visible_picture_and_keys_keep_their_own_colour()
+    {
+        var art = new PlaceholderArt();
+        string[] keys = { "", "panel", "btn", "bar", "bg", "gift", "store", "cat", "dog", "person", "animal", "coin", "gem", "heart", "star", "arrow_up", "close", "check", "lock", "circle", "icon_what" };
+        foreach (var key in keys)
+        {
+            var pic = art.Paint(key);
+            Assert.True(pic.Canvas.Coverage() > 0.2f, $"{key} is almost empty");
+        }
+        // Two buttons with different keys differ in colour; the same key paints the same picture again.
+        var a = art.Paint("btn_buy").Canvas.GetPixel(32, 32);
+        var b = art.Paint("btn_sell").Canvas.GetPixel(32, 32);
+        Assert.NotEqual(a, b);
+        Assert.Equal(a, art.Paint("btn_buy").Canvas.GetPixel(32, 32));
+    }
+
+    [Fact]
+    public void Sliced_pictures_carry_their_border_and_round_corners()
+    {
+        var pic = new PlaceholderArt().Paint("popup_panel");
+        Assert.True(pic.AutoSlice);
+        Assert.Equal(new Vector4(PlaceholderArt.SliceBorder), pic.Border);
+        Assert.True(pic.Canvas.GetPixel(0, 0).A < 0.1f, "the corner is cut round");
+        Assert.True(pic.Canvas.GetPixel(32, 32).A > 0.99f);
+    }
+
+    [Fact]
+    public void A_registered_prefix_paints_its_own_picture()
+    {
+        var art = new PlaceholderArt();
+        var mine = new PixelCanvas(4, 4);
+        mine.Fill(Color.Red);
+        art.Register("shop_", _ => new Picture(mine, Vector4.Zero, false));
+        Assert.Same(mine, art.Paint("SHOP_box").Canvas);
+        Assert.NotSame(mine, art.Paint("store").Canvas);
+    }
+}
+
+public class SpriteAtlasTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "catstreet-atlas-" + Guid.NewGuid().ToString("N"));
+
+    public SpriteAtlasTests() => Directory.CreateDirectory(_dir);
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_whole_screen_of_placeholders_packs_into_one_page_without_overlap()
+    {
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        var sprites = Enumerable.Range(0, 120).Select(i => atlas.Get($"icon_{i}")).Concat(Enumerable.Range(0, 60).Select(i => atlas.Get($"panel_{i}"))).ToList();
+        Assert.Single(atlas.Pages);
+        Assert.All(sprites, s => Assert.Equal(0, s.Page));
+        AssertNoOverlap(sprites);
+        // Sprites stay out of the rows the font's glyphs use.
+        Assert.All(sprites, s => Assert.True(s.Uv.W * SpriteAtlas.PageSize <= SpriteAtlas.SharedPageSpriteRows));
+        Assert.Same(atlas.Get("icon_3"), sprites[3]);
+    }
+
+    [Fact]
+    public void More_sprites_than_a_page_holds_open_another_page()
+    {
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        var sprites = Enumerable.Range(0, 400).Select(i => atlas.Get($"icon_{i}")).ToList();
+        Assert.True(atlas.Pages.Count >= 2);
+        foreach (var page in sprites.GroupBy(s => s.Page)) AssertNoOverlap(page.ToList());
+    }
+
+    private static void AssertNoOverlap(List<AtlasSprite> sprites)
+    {
+        for (int i = 0; i < sprites.Count; i++)
+            for (int j = i + 1; j < sprites.Count; j++)
+            {
+                var a = sprites[i].Uv;
+                var b = sprites[j].Uv;
+                bool overlap = a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+                Assert.False(overlap, $"sprites {i} and {j} overlap");
+            }
+    }
+
+    [Fact]
+    public void A_png_file_replaces_the_placeholder_and_a_slice_file_gives_its_border()
+    {
+        var rgba = new byte[16 * 8 * 4];
+        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = 10; rgba[i + 1] = 200; rgba[i + 2] = 30; rgba[i + 3] = 255; }
+        File.WriteAllBytes(Path.Combine(_dir, "btn_ok.png"), PngWriter.Encode(rgba, 16, 8));
+        File.WriteAllText(Path.Combine(_dir, "btn_ok.slice"), "4 2 4 2");
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        var s = atlas.Get("btn_ok");
+        Assert.True(s.FromFile);
+        Assert.Equal((16, 8), (s.Width, s.Height));
+        Assert.Equal(new Vector4(4, 2, 4, 2), s.BorderPixels);
+        var page = atlas.Pages[s.Page];
+        int px = (int)(s.Uv.X * page.Width) + 3, py = (int)(s.Uv.Y * page.Height) + 3;
+        int at = (py * page.Width + px) * 4;
+        Assert.Equal(new byte[] { 10, 200, 30, 255 }, page.Pixels[at..(at + 4)]);
+    }
+
+    [Fact]
+    public void A_damaged_png_falls_back_to_the_placeholder_with_a_message()
+    {
+        File.WriteAllBytes(Path.Combine(_dir, "icon_coin.png"), new byte[] { 1, 2, 3, 4, 5 });
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        var s = atlas.Get("icon_coin");
+        Assert.False(s.FromFile);
+        Assert.Equal(PlaceholderArt.PictureSize, s.Width);
+        Assert.Contains(atlas.Problems, p => p.Contains("icon_coin.png"));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("ui/../../x")]
+    [InlineData("/etc/passwd")]
+    public void Keys_cannot_reach_outside_the_assets_folder(string key)
+    {
+        Assert.Null(SpriteAtlas.SafeAssetPath(_dir, key, ".png"));
+    }
+
+    [Fact]
+    public void Keys_may_use_sub_folders()
+    {
+        Assert.Equal(Path.Combine(_dir, "ui", "btn.png"), SpriteAtlas.SafeAssetPath(_dir, "ui/btn", ".png"));
+    }
+}
