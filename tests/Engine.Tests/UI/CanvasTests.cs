@@ -153,7 +153,7 @@ public class DrawingTests : UiFixture
         parent.LocalScale = new Vector3(2, 2, 1);
         var img = UIFactory.CreateImage(parent, "img", Color.White);
         img.RectTransform!.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 50), Vector2.Zero);
-        img.RectTransform.LocalRotation = 90; // counter-clockwise about its bottom-left corner
+        img.RectTransform!.LocalRotation = 90; // counter-clockwise about its bottom-left corner
         Rt.Frame();
         var q = Rt.Host.LastFrame.ToArray().Single(c => c.Source == img.Owner);
         // canvas: bottom-left (1000, 2000); the 200 x 100 scaled rectangle turned up and to the left

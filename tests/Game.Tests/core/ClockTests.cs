@@ -1,3 +1,5 @@
+using Game.Tests.Fixtures;
+
 namespace Game.Tests.core;
 
 [Collection(GlobalStateCollection.Name)]
@@ -176,6 +178,20 @@ public class ClockFailureTests : ClockTestBase
         Advance(30);
         Assert.True(CalExtension.LastReadSucceeded, name);
         Assert.Equal(Kst(2026, 3, 4, 10, 2, 3), Blackboard.currentTime);
+    }
+
+    [Fact]
+    public void A_server_that_never_answers_fails_the_read_after_the_time_out()
+    {
+        Server.TimeServerDate = null;
+        Server.Misbehave("/", Misbehaviour.Hang);
+        CalExtension.TimeServerTimeout = TimeSpan.FromMilliseconds(300);
+
+        RunToEnd(CalExtension.PreworkTime(Host));
+
+        Assert.False(CalExtension.IsClockRead);
+        Assert.Equal(default, Blackboard.currentTime);
+        Assert.False(Record.isFirstGame);
     }
 
     [Fact]
@@ -478,6 +494,26 @@ public class ClockArithmeticTests : CoreTestBase
         Assert.Equal(1234, r.quest.touchCount_challenge_1);
         Assert.Equal(77, r.rizaNyaLand.nyancoin);
         Assert.Equal(500, r.money);
+    }
+
+    [Fact]
+    public void A_record_with_missing_nested_records_is_reset_and_counted_down_without_a_fault()
+    {
+        var r = Blackboard.commonVariable;
+        r.quest = null!;
+        r.shop = null!;
+        r.rizaNyaLand = null!;
+        r.protectionCenter = null!;
+        r.isCheckMidnight = null!;
+        r.curStamina = 0;
+        Blackboard.currentTime = new DateTime(2026, 3, 4, 8, 0, 0, DateTimeKind.Utc);
+
+        CalExtension.ResetValues(1);
+        CalExtension.DecreaseBy1SecBuff(S(1));
+        CalExtension.CalcRemainBuff(S(60));
+
+        Assert.Equal(200, r.curStamina);
+        Assert.Equal(new DateTime(2026, 3, 5, 0, 0, 0), r.nextGetMidnightTime);
     }
 
     public static TheoryData<string?, bool, string> HttpDates => new()

@@ -1,0 +1,124 @@
+namespace Game;
+
+/// <summary>
+/// Start-up options of the game that a program passes on from its command line: the build mode
+/// (<c>--mode NAME</c> or <c>--mode=NAME</c>) and setting overrides (<c>--setting key=value</c>). The build mode
+/// comes from the settings (data/settings.json, the CATSTREET_BUILD_MODE variable); the desktop default is
+/// <see cref="Game.BuildMode.PC_Save"/>.
+/// </summary>
+public static class GameBoot
+{
+    public const string ModeOption = "--mode";
+    public const string SettingOption = "--setting";
+
+    /// <summary>
+    /// Takes the game's own options out of <paramref name="args"/> and applies them; returns the other
+    /// arguments, in order, for the program's own parser. Throws <see cref="ArgumentException"/> with a message
+    /// for the user when an option has no value or the mode is not one of the four.
+    /// </summary>
+    public static string[] Configure(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var rest = new List<string>();
+        var settings = new List<string>();
+        string? mode = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a == ModeOption || a == SettingOption)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new ArgumentException($"{a} needs a value.");
+                }
+                string value = args[++i];
+                if (a == ModeOption)
+                {
+                    mode = value;
+                }
+                else
+                {
+                    settings.Add(SettingOption + "=" + value);
+                }
+            }
+            else if (a.StartsWith(ModeOption + "=", StringComparison.Ordinal))
+            {
+                mode = a[(ModeOption.Length + 1)..];
+            }
+            else if (a.StartsWith(SettingOption + "=", StringComparison.Ordinal))
+            {
+                settings.Add(a);
+            }
+            else
+            {
+                rest.Add(a);
+            }
+        }
+
+        foreach (var s in settings)
+        {
+            if (s.IndexOf('=', SettingOption.Length + 1) <= SettingOption.Length + 1)
+            {
+                throw new ArgumentException($"{SettingOption} wants key=value, not \"{s[(SettingOption.Length + 1)..]}\".");
+            }
+        }
+        if (mode != null && !TryParseBuildMode(mode, out _))
+        {
+            throw new ArgumentException($"{ModeOption} wants one of {string.Join(", ", Enum.GetNames<BuildMode>())}, not \"{mode}\".");
+        }
+        GameSettings.ApplyCommandLine(settings);
+        if (mode != null)
+        {
+            GameSettings.Override(GameSettings.BuildModeKey, mode);
+        }
+        return rest.ToArray();
+    }
+
+    /// <summary>
+    /// The build mode of this run, from the settings. A value that names no mode is reported in the log and
+    /// the desktop default <see cref="Game.BuildMode.PC_Save"/> is used.
+    /// </summary>
+    public static BuildMode BuildMode
+    {
+        get
+        {
+            string? text = GameSettings.GetString(GameSettings.BuildModeKey);
+            if (TryParseBuildMode(text, out var mode))
+            {
+                return mode;
+            }
+            Engine.Log.Warning($"Setting \"{GameSettings.BuildModeKey}\" is \"{text}\", which is not one of " +
+                               $"{string.Join(", ", Enum.GetNames<BuildMode>())}: {BuildMode.PC_Save} is used.");
+            return BuildMode.PC_Save;
+        }
+    }
+
+    /// <summary>Reads a mode by its name (any case) or its number 0..3.</summary>
+    public static bool TryParseBuildMode(string? text, out BuildMode mode)
+    {
+        mode = BuildMode.PC_Save;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+        text = text.Trim();
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+        {
+            if (n is >= 0 and <= 3)
+            {
+                mode = (BuildMode)n;
+                return true;
+            }
+            return false;
+        }
+        foreach (var value in Enum.GetValues<BuildMode>())
+        {
+            if (string.Equals(value.ToString(), text, StringComparison.OrdinalIgnoreCase))
+            {
+                mode = value;
+                return true;
+            }
+        }
+        return false;
+    }
+}
