@@ -132,6 +132,12 @@ public sealed class SampleBoard : Component
 
     protected override void OnAppPause(bool paused) => _paused = paused;
 
+    /// <summary>The file the sample writes when the app quits, the way a game saves on the way out.</summary>
+    public const string QuitFile = "sample-quit.txt";
+
+    protected override void OnAppQuit() =>
+        File.WriteAllText(Path.Combine(Application.PersistentDataPath, QuitFile), $"clicks {Clicks}\n");
+
     private Rect R(float x, float y, float w, float h) => new(_origin.X + x * _k, _origin.Y + y * _k, w * _k, h * _k);
     private Vector2 P(float x, float y) => new(_origin.X + x * _k, _origin.Y + y * _k);
 

@@ -173,6 +173,7 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        InputSource.StopWatchingButtons();
         _renderer?.Dispose();
         AudioOutput.Dispose();
         Fonts.Dispose();

@@ -120,6 +120,25 @@ public class SpriteAtlasTests : IDisposable
         foreach (var page in sprites.GroupBy(s => s.Page)) AssertNoOverlap(page.ToList());
     }
 
+    [Fact]
+    public void Endless_new_keys_stop_at_a_full_atlas_and_draw_plain()
+    {
+        var art = new PlaceholderArt();
+        // Big pictures fill pages quickly.
+        art.Register("big_", _ => new Picture(new PixelCanvas(500, 500), Vector4.Zero, false));
+        var atlas = new SpriteAtlas(art, _dir);
+        var white = atlas.Get(null);
+        atlas.Get("icon_3");
+        int drawn = 0;
+        for (int i = 0; i < 1000 && atlas.Problems.Count == 0; i++)
+            if (!ReferenceEquals(atlas.Get($"big_{i}"), white)) drawn++;
+        Assert.Equal(SpriteAtlas.MaxPages, atlas.Pages.Count);
+        Assert.True(drawn >= SpriteAtlas.MaxPages * 12, "every page is used before the atlas gives up");
+        Assert.Same(white, atlas.Get("icon_never_seen"));
+        Assert.Single(atlas.Problems, p => p.Contains("atlas is full"));
+        Assert.NotSame(white, atlas.Get("icon_3"));   // sprites already there still draw
+    }
+
     private static void AssertNoOverlap(List<AtlasSprite> sprites)
     {
         for (int i = 0; i < sprites.Count; i++)
@@ -159,6 +178,33 @@ public class SpriteAtlasTests : IDisposable
         Assert.False(s.FromFile);
         Assert.Equal(PlaceholderArt.PictureSize, s.Width);
         Assert.Contains(atlas.Problems, p => p.Contains("icon_coin.png"));
+    }
+
+    [Fact]
+    public void A_picture_too_large_for_a_texture_is_refused_before_decoding()
+    {
+        // A valid PNG header that claims 8000 x 8000 pixels (the data is never read).
+        var png = PngWriter.Encode(new byte[4 * 4 * 4], 4, 4);
+        png[16] = 0; png[17] = 0; png[18] = 0x1F; png[19] = 0x40;
+        png[20] = 0; png[21] = 0; png[22] = 0x1F; png[23] = 0x40;
+        uint crc = Crc32(png.AsSpan(12, 17));
+        png[29] = (byte)(crc >> 24); png[30] = (byte)(crc >> 16); png[31] = (byte)(crc >> 8); png[32] = (byte)crc;
+        File.WriteAllBytes(Path.Combine(_dir, "bg_huge.png"), png);
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        var s = atlas.Get("bg_huge");
+        Assert.False(s.FromFile);
+        Assert.True(atlas.Problems.Any(p => p.Contains("8000 x 8000")), string.Join("; ", atlas.Problems));
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (var b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFF;
     }
 
     [Theory]

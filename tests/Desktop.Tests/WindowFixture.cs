@@ -109,6 +109,12 @@ public static class DesktopProgram
         };
         psi.ArgumentList.Add(System.IO.Path.Combine(AppContext.BaseDirectory, "CatStreet.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Keep the program's saves out of the user's own data folder.
+        if (!args.Contains("--data"))
+        {
+            psi.ArgumentList.Add("--data");
+            psi.ArgumentList.Add(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "catstreet-window-tests"));
+        }
         // No sound card on a test machine: OpenAL's null driver stands in.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_DRIVERS"))) psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["DOTNET_NOLOGO"] = "1";

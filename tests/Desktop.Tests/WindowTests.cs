@@ -84,6 +84,14 @@ public class WindowTests
         var text = new Rect(RenderCheckScene.TextAt.X, RenderCheckScene.TextAt.Y, RenderCheckScene.TextSize * 6, RenderCheckScene.TextSize * 1.3f);
         Assert.True(s.Count(text, RenderCheckScene.TextColor, 30) > 800, "the Hangul text is drawn in its colour");
         Assert.Equal(0, s.Count(new Rect(0, 700, 540, 260), RenderCheckScene.TextColor, 30));
+
+        // 400-pixel text, drawn from smaller glyphs scaled up: its ink spans about as wide as the font measures.
+        var big = new Rect(0, RenderCheckScene.BigTextAt.Y, 540, 960 - RenderCheckScene.BigTextAt.Y);
+        var (from, to) = s.InkSpan(big, RenderCheckScene.BigTextColor, 30);
+        using var fonts = new Engine.Desktop.Text.FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        float width = fonts.Measure(RenderCheckScene.BigText, RenderCheckScene.BigTextSize, bold: true).X;
+        Assert.InRange(to - from, width * 0.7f, width * 1.05f);
+        Assert.True(from >= RenderCheckScene.BigTextAt.X && from < RenderCheckScene.BigTextAt.X + width * 0.2f);
     }
 
     [WindowFact]
@@ -160,7 +168,8 @@ public class WindowTests
         DesktopProgram.MarkRan(nameof(Escape_is_the_back_key_and_quits_the_sample));
         Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to press keys (apt-get install xdotool)");
         var sw = Stopwatch.StartNew();
-        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "6000", "--no-audio");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-quit-" + Guid.NewGuid().ToString("N"));
+        using var p = DesktopProgram.Start("--scene", "Sample", "--frames", "6000", "--no-audio", "--data", data);
         var output = p.StandardOutput.ReadToEndAsync();
         try
         {
@@ -178,6 +187,9 @@ public class WindowTests
         }
         Assert.Equal(0, p.ExitCode);
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "it quit long before its 6000 frames were up");
+        // The components heard the quit before the window closed (the game saves there).
+        Assert.Equal("clicks 0\n", File.ReadAllText(Path.Combine(data, SampleBoard.QuitFile)));
+        Directory.Delete(data, true);
     }
 
     [WindowFact]
@@ -323,11 +335,46 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Losing_the_focus_pauses_the_game()
+    {
+        DesktopProgram.MarkRan(nameof(Losing_the_focus_pauses_the_game));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to move the focus (apt-get install xdotool)");
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "sample-paused.png");
+        File.Delete(path);
+        using var a = DesktopProgram.Start("--scene", "Sample", "--frames", "420", "--screenshot", path, "--no-audio");
+        var output = a.StandardOutput.ReadToEndAsync();
+        Process? b = null;
+        try
+        {
+            Xdo("windowfocus", "--sync", FindWindow(a));
+            // A second window takes the focus away.
+            b = DesktopProgram.Start("--scene", GalleryScene.Name, "--frames", "420", "--no-audio");
+            Xdo("windowfocus", "--sync", FindWindow(b));
+            Assert.True(a.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!a.HasExited) a.Kill(entireProcessTree: true);
+            if (b != null && !b.HasExited) b.Kill(entireProcessTree: true);
+            b?.Dispose();
+        }
+        Assert.True(a.ExitCode == 0, output.Result);
+        var shot = new Shot(path);
+        // The pause overlay darkens the whole frame: the indicator shows through at under half its brightness.
+        var dimmed = new Color(SampleScene.IndicatorIdle.R * 0.45f, SampleScene.IndicatorIdle.G * 0.45f, SampleScene.IndicatorIdle.B * 0.45f);
+        Assert.Equal(0, shot.Count(Inset(SampleScene.Indicator), SampleScene.IndicatorIdle, 20));
+        Assert.True(shot.Count(Inset(SampleScene.Indicator), dimmed, 20) > 1000, "the game shows it is paused");
+    }
+
+    [WindowFact]
     public void The_bench_prints_frame_costs()
     {
         DesktopProgram.MarkRan(nameof(The_bench_prints_frame_costs));
-        var (code, output) = DesktopProgram.Run(Timeout, "--bench", "Sample", "--frames", "120", "--no-audio");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-bench-data-" + Guid.NewGuid().ToString("N"));
+        var (code, output) = DesktopProgram.Run(Timeout, "--bench", "Sample", "--frames", "120", "--no-audio", "--data", data);
         Assert.True(code == 0, output);
+        Assert.True(Directory.Exists(data), "--data names the persistent data folder, created at start");
+        Directory.Delete(data, true);
         Assert.Matches(@"bench Sample: 90 frames .*update\+draw median [0-9.]+ ms, worst [0-9.]+ ms; allocated median \d+ B/frame", output);
         // Sprites and text share one texture: the sample's fifty-odd commands go out in a few draw calls
         // (one more for each clip change).

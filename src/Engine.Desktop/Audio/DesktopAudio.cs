@@ -14,6 +14,8 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 {
     /// <summary>At most this many voices sound at once; the oldest one-shot makes room.</summary>
     public const int MaxVoices = 32;
+    /// <summary>Sound files larger than this are not loaded (about five minutes of CD-quality stereo).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     private sealed class Voice
     {
@@ -66,7 +68,12 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         var path = _soundsDir == null ? null : SpriteAtlas.SafeAssetPath(_soundsDir, key, ".wav");
         if (path != null && File.Exists(path))
         {
-            try { pcm = WavFile.Read(File.ReadAllBytes(path)); }
+            try
+            {
+                long length = new FileInfo(path).Length;
+                if (length > MaxFileBytes) throw new InvalidDataException($"{length / (1024 * 1024)} MB is more than a clip may hold ({MaxFileBytes / (1024 * 1024)} MB)");
+                pcm = WavFile.Read(File.ReadAllBytes(path));
+            }
             catch (Exception e) { Problems.Add($"{path}: {e.Message}; playing a tone instead."); }
         }
         pcm ??= ToneSynth.Create(key);

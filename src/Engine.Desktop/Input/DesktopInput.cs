@@ -68,6 +68,8 @@ public sealed class DesktopInput : IInputSource
     /// <summary>Starts watching button events so that quick taps are not lost between frames.</summary>
     public bool WatchButtons() => SdlButtonWatch.Install(this);
 
+    public void StopWatchingButtons() => SdlButtonWatch.Release(this);
+
     public void Poll(InputSnapshot s)
     {
         var mouse = Mouse.GetState();

@@ -58,6 +58,12 @@ internal static unsafe class SdlButtonWatch
         return false;
     }
 
+    /// <summary>Stops feeding <paramref name="input"/> (the watch itself stays, idle, for the process's life).</summary>
+    public static void Release(DesktopInput input)
+    {
+        if (_target == input) _target = null;
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnEvent(IntPtr userData, IntPtr e)
     {

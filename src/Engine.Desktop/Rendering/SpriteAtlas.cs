@@ -71,6 +71,8 @@ public sealed class SpriteAtlas
     public const int SharedPageSpriteRows = 1536;
     /// <summary>Pictures larger than this get a page of their own instead of crowding the shared one.</summary>
     public const int MaxPackedSize = 512;
+    /// <summary>The largest picture file used (a side, in pixels): what every OpenGL 3 device can hold as a texture.</summary>
+    public const int MaxFileSize = 4096;
     /// <summary>Empty pixels around each picture, with the edge pixels repeated into them so filtering never bleeds.</summary>
     private const int Gutter = 2;
 
@@ -79,6 +81,10 @@ public sealed class SpriteAtlas
     private readonly PlaceholderArt _art;
     private readonly string? _spritesDir;
     private AtlasSprite? _white;
+    private bool _full;
+
+    /// <summary>The most textures the atlas grows to (each page is 16 MB of pixels).</summary>
+    public const int MaxPages = 8;
 
     public SpriteAtlas(PlaceholderArt art, string? spritesDirectory)
     {
@@ -94,12 +100,20 @@ public sealed class SpriteAtlas
 
     public AtlasSprite Get(string? key)
     {
-        if (string.IsNullOrEmpty(key)) return _white ??= Add(_art.Paint(null), fromFile: false);
+        if (string.IsNullOrEmpty(key)) return _white ??= Add(_art.Paint(null), fromFile: false)!;
         if (_sprites.TryGetValue(key, out var s)) return s;
+        if (_full) return Get(null);
         var file = LoadFile(key);
-        s = Add(file ?? _art.Paint(key), fromFile: file != null);
-        _sprites[key] = s;
-        return s;
+        var added = Add(file ?? _art.Paint(key), fromFile: file != null);
+        if (added == null)
+        {
+            // Something is inventing keys without end; stop growing and draw the rest plain.
+            _full = true;
+            Problems.Add($"The sprite atlas is full ({MaxPages} pages, {_sprites.Count} sprites); \"{key}\" and any newer keys draw as plain quads.");
+            return Get(null);
+        }
+        _sprites[key] = added;
+        return added;
     }
 
     /// <summary>The file for a key, or null when the key has none or names something outside the folder.</summary>
@@ -124,7 +138,16 @@ public sealed class SpriteAtlas
         if (path == null || !File.Exists(path)) return null;
         try
         {
-            var img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            var bytes = File.ReadAllBytes(path);
+            // Look at the size before decoding: a huge picture would take the memory and exceed what a texture holds.
+            var info = ImageInfo.FromStream(new MemoryStream(bytes));
+            if (info == null) throw new InvalidDataException("not a picture StbImage reads");
+            if (info.Value.Width > MaxFileSize || info.Value.Height > MaxFileSize)
+            {
+                Problems.Add($"{path}: {info.Value.Width} x {info.Value.Height} is larger than {MaxFileSize} pixels a side; drawing the placeholder instead.");
+                return null;
+            }
+            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             var canvas = new PixelCanvas(img.Width, img.Height);
             var d = img.Data;
             for (int i = 0; i < d.Length; i += 4)
@@ -157,7 +180,8 @@ public sealed class SpriteAtlas
         return Vector4.Zero;
     }
 
-    private AtlasSprite Add(Picture pic, bool fromFile)
+    /// <summary>Packs a picture; null when it would need a page beyond <see cref="MaxPages"/>.</summary>
+    private AtlasSprite? Add(Picture pic, bool fromFile)
     {
         var c = pic.Canvas;
         int w = c.Width + Gutter * 2, h = c.Height + Gutter * 2;
@@ -166,6 +190,7 @@ public sealed class SpriteAtlas
         int pageIndex;
         if (c.Width > MaxPackedSize || c.Height > MaxPackedSize)
         {
+            if (_pages.Count >= MaxPages) return null;
             page = new AtlasPage(w, h, h);
             _pages.Add(page);
             pageIndex = _pages.Count - 1;
@@ -180,6 +205,7 @@ public sealed class SpriteAtlas
                 if (_pages[i].Width == PageSize && _pages[i].Packer.TryPack(w, h, out at)) { page = _pages[i]; pageIndex = i; break; }
             if (pageIndex < 0)
             {
+                if (_pages.Count >= MaxPages) return null;
                 page = new AtlasPage(PageSize, PageSize, _pages.Any(pg => pg.Width == PageSize) ? PageSize : SharedPageSpriteRows);
                 _pages.Add(page);
                 pageIndex = _pages.Count - 1;

@@ -6,6 +6,10 @@ namespace Game;
 /// comes from the settings (data/settings.json, the CATSTREET_BUILD_MODE variable); the desktop default is
 /// <see cref="Game.BuildMode.PC_Save"/>.
 /// </summary>
+/// <remarks>
+/// A program calls <see cref="Configure"/> with its arguments before it reads its own options, and registers
+/// the scenes with <see cref="GameScenes.RegisterAll"/> on its runtime before loading "Start".
+/// </remarks>
 public static class GameBoot
 {
     public const string ModeOption = "--mode";

@@ -209,6 +209,10 @@ public partial class GameMgr : Component
         }
     }
 
+    /// <summary>Whether a manager lives in the running engine (not one left from an earlier runtime).</summary>
+    public static bool HasLiveInstance =>
+        Instance != null && !Instance.IsDestroyed && s_instanceRuntime != null && s_instanceRuntime == Runtime.CurrentOrNull;
+
     /// <summary>Forgets the instance (tests that start a new run in the same process).</summary>
     internal static void ResetInstance()
     {

@@ -96,6 +96,18 @@ public static class GameScenes
         return mgr;
     }
 
+    /// <summary>
+    /// Builds the manager's object when no manager runs yet (a run started directly in a later scene, as the
+    /// screenshot mode does). Call it first in a scene's builder, so the manager is created before the scene.
+    /// </summary>
+    public static void EnsureManager(Scene scene)
+    {
+        if (!GameMgr.HasLiveInstance && !scene.Roots.Any(r => r.GetComponent<GameMgr>() != null))
+        {
+            BuildManagerObject();
+        }
+    }
+
     // ---- builders --------------------------------------------------------------------------------------
 
     private static void BuildStart(Scene scene)
@@ -127,6 +139,7 @@ public static class GameScenes
     public static SceneObj BuildPlaceholder(Scene scene, out Canvas canvas)
     {
         string name = scene.Name;
+        EnsureManager(scene);
         canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.Owner.Transform;
 

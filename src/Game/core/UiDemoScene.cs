@@ -62,9 +62,9 @@ public static class UiDemoScene
         var window = UIFactory.CreateImage(popup, "Window", new Color(1f, 0.97f, 0.9f, 1f), "popup_window");
         window.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 900));
         var message = UIFactory.CreateText(window.Transform, "Message", PopupMessage, 90f);
-        message.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1300, 300));
+        message.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1300, 300));
         var close = UIFactory.CreateButton(window.Transform, "Close_btn", "닫기", new Color(0.8f, 0.8f, 0.8f, 1f));
-        close.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(600, 220));
+        close.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(600, 220));
         back.Owner.SetActive(false);
         popup.Owner.SetActive(false);
 

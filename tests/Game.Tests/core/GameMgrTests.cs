@@ -541,3 +541,23 @@ public class GameMgrTopBarTests : ManagerTestBase
         Assert.NotNull(Rt.FindDrawnText(scene));
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public class GameMgrDirectStartTests : ManagerTestBase
+{
+    [Fact]
+    public void A_run_started_in_a_later_scene_still_gets_one_manager_and_its_top_bar()
+    {
+        GameSettings.Override(GameSettings.BuildModeKey, "PC_NotSave");
+        Rt.Runtime.LoadFirstScene(GameScenes.Main);
+        Record.money = 12_345;
+        Rt.Frame();
+
+        Assert.Single(SceneObject.FindObjectsOfType<GameMgr>(includeInactive: true));
+        Assert.IsType<MainSceneObj>(Mgr.curSceneObj);
+        Assert.Equal("1만2345원", Rt.DrawnTextOf(Mgr.commonInfo_tx[0]!.Owner));
+
+        Load(GameScenes.Start);
+        Assert.Single(SceneObject.FindObjectsOfType<GameMgr>(includeInactive: true));
+    }
+}
