@@ -64,12 +64,15 @@ public static class IntroScene
         var skip = UIFactory.CreateButton(root, "Skip_btn", SkipText, new Color(1f, 1f, 1f, 0.9f), "skip_btn", 64f);
         skip.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-230, -140), new Vector2(340, 150));
 
+        var hintBack = UIFactory.CreateImage(root, "SwipeHint", new Color(0f, 0f, 0f, 0.45f));
+        hintBack.RaycastTarget = false;
+        hintBack.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(220, 460));
         var swipes = new Image?[3];
         for (int i = 0; i < swipes.Length; i++)
         {
-            var hint = UIFactory.CreateImage(root, "Swipe_img" + i, Color.White, SwipeSprites[i]);
+            var hint = UIFactory.CreateImage(hintBack.Transform, "Swipe_img" + i, Color.White, SwipeSprites[i]);
             hint.RaycastTarget = false;
-            hint.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 220 + i * 130), new Vector2(150, 120));
+            hint.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 40 + i * 135), new Vector2(150, 120));
             swipes[i] = hint;
         }
 
@@ -111,8 +114,14 @@ public static class IntroScene
         float panelHeight = StripHeight / sprites.Length;
         for (int p = 0; p < sprites.Length; p++)
         {
+            var frame = UIFactory.CreateImage(strip.Transform, "Frame" + p, new Color(0.96f, 0.9f, 0.8f, 1f), "intro_comic_frame_panel");
+            frame.RaycastTarget = false;
+            frame.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -p * panelHeight - 40), new Vector2(-120, panelHeight - 280), new Vector2(0.5f, 1f));
+            frame.Owner.AddComponent<TintFollower>().source = strip;
+
             var panel = UIFactory.CreateImage(strip.Transform, "Panel" + p, Color.White, sprites[p]);
             panel.RaycastTarget = false;
+            panel.PreserveAspect = true;
             panel.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -p * panelHeight - 60), new Vector2(-160, panelHeight - 320), new Vector2(0.5f, 1f));
             panel.Owner.AddComponent<TintFollower>().source = strip;
 

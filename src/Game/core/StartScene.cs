@@ -15,7 +15,7 @@ public static class StartScene
 {
     // ---- texts of the title screen (its artwork's words) -----------------------------------------------------
 
-    public const string TitleText = "CAT STREET";
+    public const string TitleText = "고양이 상점가";
     public const string TouchPromptText = "TOUCH TO START";
     public const string GooglePlayLoginText = "Google Play 게임즈로 로그인";
     public const string AppleLoginText = "Apple로 로그인";
@@ -70,13 +70,15 @@ public static class StartScene
         var login = UIFactory.CreateRect("Login", root);
         login.Place(new Vector2(0.5f, 0f), new Vector2(0, 980), new Vector2(1400, 560));
         var google = UIFactory.CreateButton(login, "GooglePlay_btn", GooglePlayLoginText, Color.White, "login_btn", 72f);
+        LightLabel(google);
         google.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(1300, 230));
         var apple = UIFactory.CreateButton(login, "Apple_btn", AppleLoginText, new Color(0.1f, 0.1f, 0.1f, 1f), "login_btn", 72f);
         apple.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1300, 230));
         login.Owner.SetActive(false);
 
-        var logout = UIFactory.CreateButton(root, "Logout_btn", LogoutText, new Color(0.95f, 0.95f, 0.95f, 1f), "logout_btn", 60f);
+        var logout = UIFactory.CreateButton(root, "Logout_btn", LogoutText, Color.White, "logout_btn", 60f);
         logout.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-260, -150), new Vector2(420, 170));
+        LightLabel(logout);
         logout.Owner.SetActive(false);
 
         var update = BuildPopup(root, "UpdatePopup", UpdateMessageText, UpdateButtonText, out var updateBtn, out _);
@@ -114,6 +116,17 @@ public static class StartScene
         mgr.notice_tx = noticeMessage;
     }
 
+    /// <summary>White bold label, readable on the buttons' darker placeholder colours.</summary>
+    private static void LightLabel(Button button)
+    {
+        var label = button.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null)
+        {
+            label.Color = Color.White;
+            label.Bold = true;
+        }
+    }
+
     private static void BuildLogo(Transform root)
     {
         var logo = UIFactory.CreateImage(root, "Logo", new Color(1f, 0.96f, 0.88f, 1f), "title_banner");
@@ -122,10 +135,10 @@ public static class StartScene
         logo.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1500, 760));
         var cat = UIFactory.CreateImage(logo.Transform, "Tobiru", Color.White, "title_cat_tobiru");
         cat.RaycastTarget = false;
-        cat.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(360, 360));
+        cat.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(380, 380));
         var name = UIFactory.CreateText(logo.Transform, "Title", TitleText, 170f, TextAnchor.MiddleCenter, new Color(0.55f, 0.27f, 0.07f, 1f));
         name.Bold = true;
-        name.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(1450, 240));
+        name.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1450, 260));
     }
 
     /// <summary>
@@ -142,8 +155,9 @@ public static class StartScene
         window.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1000));
         messageText = UIFactory.CreateText(window.Transform, "Message", message, 72f);
         messageText.RectTransform!.Stretch(80, 340, 80, 80);
-        button = UIFactory.CreateButton(window.Transform, name.Replace("Popup", "") + "_btn", buttonText, null, "popup_btn", 72f);
+        button = UIFactory.CreateButton(window.Transform, name.Replace("Popup", "") + "_btn", buttonText, Color.White, "popup_btn", 72f);
         button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(640, 220));
+        LightLabel(button);
         back.Owner.SetActive(false);
         popup.Owner.SetActive(false);
 
