@@ -105,7 +105,14 @@ public static class RenderCheckScene
         list.AddText(Text, TextAt, TextSize, TextColor, bold: true);
         // Characters the font lacks (an emoji, half a surrogate pair) must not stop the frame.
         list.AddText("없는 글자: 😀 \uD83D 끝", new Vector2(60, 620), 24, Color.Gray, bold: false);
+        // Text larger than glyphs are rasterised at is drawn from them scaled up.
+        list.AddText(BigText, BigTextAt, BigTextSize, BigTextColor, bold: true);
     }
+
+    public const string BigText = "큰";
+    public static readonly Vector2 BigTextAt = new(200, 660);
+    public const float BigTextSize = 400;
+    public static readonly Color BigTextColor = new(0.6f, 0.3f, 0.9f);
 
     private static void Set(ref DrawCommand c, Rect r, Color color)
     {

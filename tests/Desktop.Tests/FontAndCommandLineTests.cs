@@ -30,13 +30,18 @@ public class FontTests
         Assert.Equal(fonts.LineHeight(32), one.Y);
         Assert.InRange(fonts.LineHeight(32), 32f, 48f);
         Assert.Equal(0, fonts.Measure("", 20, false).X);
+        // Beyond the largest rasterised size text scales: twice the size, twice the width.
+        var max = FontLibrary.MaxPixelSize;
+        Assert.Equal(fonts.Measure("상점", max, false).X * 2, fonts.Measure("상점", max * 2, false).X, 1);
+        Assert.Equal(fonts.LineHeight(max) * 2, fonts.LineHeight(max * 2), 1);
+        Assert.True(float.IsFinite(fonts.Measure("상점", float.NaN, false).X));
+        Assert.True(float.IsFinite(fonts.Measure("상점", -5, false).X));
         // Sizes round to whole pixels, so measuring agrees with drawing.
         Assert.Equal(fonts.Measure("상점", 20.2f, false), fonts.Measure("상점", 20f, false));
     }
 
     [Theory]
     [InlineData("😀 고양이")]          // a character the font lacks, outside the basic plane
-    [InlineData("\uD83D")]            // half a surrogate pair
     [InlineData("탭\t줄\n바꿈")]
     [InlineData("\u0000\u200B")]
     public void Characters_the_font_lacks_do_not_break_measuring(string text)
@@ -46,6 +51,27 @@ public class FontTests
         Assert.True(size.X >= 0 && float.IsFinite(size.X));
         var canvas = new PixelCanvas(64, 32);
         fonts.Paint(canvas, text, 32, 16, 60, 20, Color.White);
+    }
+
+    [Fact]
+    public void Lone_surrogate_halves_are_replaced()
+    {
+        // Built in code: test-case names cannot carry lone halves through to the runner.
+        var cases = new (string Text, string Clean)[]
+        {
+            ("고양이", "고양이"),
+            ("a😀b", "a😀b"),
+            ("a\uD83D", "a\uFFFD"),                  // an emoji cut after its first half
+            ("\uDE00b", "\uFFFDb"),                  // ... or before its second
+            ("\uDE00\uD83D", "\uFFFD\uFFFD"),         // halves in the wrong order
+        };
+        foreach (var (text, clean) in cases)
+        {
+            Assert.Equal(clean, TextSanitizer.Clean(text));
+            if (text == clean) Assert.Same(text, TextSanitizer.Clean(text));
+        }
+        using var fonts = new FontLibrary(Fonts);
+        Assert.Equal(fonts.Measure("a\uFFFD", 24, false), fonts.Measure("a\uD83D", 24, false));
     }
 
     [Fact]

@@ -120,6 +120,25 @@ public class SpriteAtlasTests : IDisposable
         foreach (var page in sprites.GroupBy(s => s.Page)) AssertNoOverlap(page.ToList());
     }
 
+    [Fact]
+    public void Endless_new_keys_stop_at_a_full_atlas_and_draw_plain()
+    {
+        var art = new PlaceholderArt();
+        // Big pictures fill pages quickly.
+        art.Register("big_", _ => new Picture(new PixelCanvas(500, 500), Vector4.Zero, false));
+        var atlas = new SpriteAtlas(art, _dir);
+        var white = atlas.Get(null);
+        atlas.Get("icon_3");
+        int drawn = 0;
+        for (int i = 0; i < 1000 && atlas.Problems.Count == 0; i++)
+            if (!ReferenceEquals(atlas.Get($"big_{i}"), white)) drawn++;
+        Assert.Equal(SpriteAtlas.MaxPages, atlas.Pages.Count);
+        Assert.True(drawn >= SpriteAtlas.MaxPages * 12, "every page is used before the atlas gives up");
+        Assert.Same(white, atlas.Get("icon_never_seen"));
+        Assert.Single(atlas.Problems, p => p.Contains("atlas is full"));
+        Assert.NotSame(white, atlas.Get("icon_3"));   // sprites already there still draw
+    }
+
     private static void AssertNoOverlap(List<AtlasSprite> sprites)
     {
         for (int i = 0; i < sprites.Count; i++)

@@ -209,9 +209,12 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        var font = _fonts.Get(c.FontSize, c.Bold);
+        var font = _fonts.Get(c.FontSize, c.Bold, out float scale);
         var pos = new Vector2(MathF.Round(c.TextPosition.X), MathF.Round(c.TextPosition.Y));
-        font.DrawText(_batch, c.Text!, pos, Premultiplied(c.Color));
+        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) return;
+        var text = TextSanitizer.Clean(c.Text!);
+        if (scale == 1f) font.DrawText(_batch, text, pos, Premultiplied(c.Color));
+        else font.DrawText(_batch, text, pos, Premultiplied(c.Color), scale: new Vector2(scale));
     }
 
     public void Dispose()

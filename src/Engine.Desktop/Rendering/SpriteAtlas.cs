@@ -81,6 +81,10 @@ public sealed class SpriteAtlas
     private readonly PlaceholderArt _art;
     private readonly string? _spritesDir;
     private AtlasSprite? _white;
+    private bool _full;
+
+    /// <summary>The most textures the atlas grows to (each page is 16 MB of pixels).</summary>
+    public const int MaxPages = 8;
 
     public SpriteAtlas(PlaceholderArt art, string? spritesDirectory)
     {
@@ -96,12 +100,20 @@ public sealed class SpriteAtlas
 
     public AtlasSprite Get(string? key)
     {
-        if (string.IsNullOrEmpty(key)) return _white ??= Add(_art.Paint(null), fromFile: false);
+        if (string.IsNullOrEmpty(key)) return _white ??= Add(_art.Paint(null), fromFile: false)!;
         if (_sprites.TryGetValue(key, out var s)) return s;
+        if (_full) return Get(null);
         var file = LoadFile(key);
-        s = Add(file ?? _art.Paint(key), fromFile: file != null);
-        _sprites[key] = s;
-        return s;
+        var added = Add(file ?? _art.Paint(key), fromFile: file != null);
+        if (added == null)
+        {
+            // Something is inventing keys without end; stop growing and draw the rest plain.
+            _full = true;
+            Problems.Add($"The sprite atlas is full ({MaxPages} pages, {_sprites.Count} sprites); \"{key}\" and any newer keys draw as plain quads.");
+            return Get(null);
+        }
+        _sprites[key] = added;
+        return added;
     }
 
     /// <summary>The file for a key, or null when the key has none or names something outside the folder.</summary>
@@ -168,7 +180,8 @@ public sealed class SpriteAtlas
         return Vector4.Zero;
     }
 
-    private AtlasSprite Add(Picture pic, bool fromFile)
+    /// <summary>Packs a picture; null when it would need a page beyond <see cref="MaxPages"/>.</summary>
+    private AtlasSprite? Add(Picture pic, bool fromFile)
     {
         var c = pic.Canvas;
         int w = c.Width + Gutter * 2, h = c.Height + Gutter * 2;
@@ -177,6 +190,7 @@ public sealed class SpriteAtlas
         int pageIndex;
         if (c.Width > MaxPackedSize || c.Height > MaxPackedSize)
         {
+            if (_pages.Count >= MaxPages) return null;
             page = new AtlasPage(w, h, h);
             _pages.Add(page);
             pageIndex = _pages.Count - 1;
@@ -191,6 +205,7 @@ public sealed class SpriteAtlas
                 if (_pages[i].Width == PageSize && _pages[i].Packer.TryPack(w, h, out at)) { page = _pages[i]; pageIndex = i; break; }
             if (pageIndex < 0)
             {
+                if (_pages.Count >= MaxPages) return null;
                 page = new AtlasPage(PageSize, PageSize, _pages.Any(pg => pg.Width == PageSize) ? PageSize : SharedPageSpriteRows);
                 _pages.Add(page);
                 pageIndex = _pages.Count - 1;

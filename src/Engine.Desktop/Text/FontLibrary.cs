@@ -45,31 +45,44 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
         return File.ReadAllBytes(path);
     }
 
-    public static int PixelSize(float fontSize) => Math.Max(1, (int)MathF.Round(fontSize));
+    /// <summary>Glyphs are rasterised at most this large; bigger text is drawn from them scaled up.</summary>
+    public const int MaxPixelSize = 256;
 
-    public DynamicSpriteFont Get(float fontSize, bool bold)
+    /// <summary>The whole-pixel size text is laid out and drawn at (at least 1; NaN and negatives give 1).</summary>
+    public static int PixelSize(float fontSize) =>
+        float.IsFinite(fontSize) ? (int)Math.Clamp(MathF.Round(fontSize), 1f, 100_000f) : 1;
+
+    /// <summary>The font to draw <paramref name="fontSize"/> with, and the scale to draw it at (1 up to <see cref="MaxPixelSize"/>).</summary>
+    public DynamicSpriteFont Get(float fontSize, bool bold, out float scale)
     {
         int px = PixelSize(fontSize);
+        int raster = Math.Min(px, MaxPixelSize);
+        scale = px / (float)raster;
         var cache = bold ? _boldBySize : _regularBySize;
-        if (!cache.TryGetValue(px, out var font))
+        if (!cache.TryGetValue(raster, out var font))
         {
-            font = (bold ? _bold : _regular).GetFont(px);
-            cache[px] = font;
+            font = (bold ? _bold : _regular).GetFont(raster);
+            cache[raster] = font;
         }
         return font;
     }
 
     public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var font = Get(fontSize, bold);
-        if (text.IsEmpty) return new System.Numerics.Vector2(0, font.LineHeight);
+        var font = Get(fontSize, bold, out float scale);
+        if (text.IsEmpty) return new System.Numerics.Vector2(0, font.LineHeight * scale);
         _scratch.Clear();
-        _scratch.Append(text);
+        if (TextSanitizer.IsWellFormed(text)) _scratch.Append(text);
+        else foreach (var ch in TextSanitizer.Clean(text.ToString())) _scratch.Append(ch);
         var size = font.MeasureString(_scratch);
-        return new System.Numerics.Vector2(size.X, font.LineHeight);
+        return new System.Numerics.Vector2(size.X * scale, font.LineHeight * scale);
     }
 
-    public float LineHeight(float fontSize) => Get(fontSize, false).LineHeight;
+    public float LineHeight(float fontSize)
+    {
+        var font = Get(fontSize, false, out float scale);
+        return font.LineHeight * scale;
+    }
 
     /// <summary>
     /// Puts the glyphs of both weights into the rows of <paramref name="texture"/> below

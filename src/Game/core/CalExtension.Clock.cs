@@ -531,6 +531,8 @@ public static partial class CalExtension
     /// </summary>
     private static IEnumerator ReadClock(Action<bool> done)
     {
+        // Count the request itself, not this routine: a routine stopped with its owner never resumes,
+        // while the request always finishes (or times out).
         Interlocked.Increment(ref s_readsInFlight);
         Task<(DateTime? Utc, string? Error)> request;
         try
@@ -542,6 +544,7 @@ public static partial class CalExtension
             Interlocked.Decrement(ref s_readsInFlight);
             throw;
         }
+        request.ContinueWith(static _ => Interlocked.Decrement(ref s_readsInFlight), TaskScheduler.Default);
         yield return new WaitUntil(() => request.IsCompleted);
 
         var (utc, error) = request.Status == TaskStatus.RanToCompletion ? request.Result : (null, "the request did not finish");
@@ -556,7 +559,6 @@ public static partial class CalExtension
             LastReadSucceeded = false;
             Log.Warning($"Time server: {error}; the game clock keeps {Blackboard.currentTime:yyyy-MM-dd HH:mm:ss}.");
         }
-        Interlocked.Decrement(ref s_readsInFlight);
         done(utc != null);
     }
 

@@ -40,17 +40,28 @@ public sealed class ErrorMessageMgr : Component
     /// <summary>The suppression time in seconds (scene data).</summary>
     public float errorTerm;
 
-    protected override void OnStart() => Build();
+    private bool _initialised;
 
-    /// <summary>Builds the toast animation and plays it once (the text is clear then, so nothing shows).</summary>
-    private void Build()
+    protected override void OnStart() => Initialise();
+
+    private void Initialise()
     {
-        if (messageSeq != null) return;
+        if (_initialised) return;
+        _initialised = true;
         messageTx = GetComponent<Text>();
         errorColor = Color.Clear;
         preStr = null;
         nextErrorTime = Time.TotalTime;
+        BuildSequence();
+    }
 
+    /// <summary>
+    /// Builds the toast animation and plays it once (the text is clear until the first message, so nothing
+    /// shows). Built again when it was killed from outside (a kill of every tween), so the toast keeps working.
+    /// </summary>
+    private void BuildSequence()
+    {
+        if (messageSeq is { IsActive: true }) return;
         var rect = RectTransform;
         var text = messageTx;
         var seq = Tween.Sequence().WithAutoKill(false).WithTarget(this);
@@ -71,7 +82,8 @@ public sealed class ErrorMessageMgr : Component
     /// <summary>Shows <paramref name="messageStr"/> as a toast unless it repeats the last text within the suppression time.</summary>
     public void Activate(string? messageStr)
     {
-        Build();
+        Initialise(); // a message may come before the component's first frame
+        BuildSequence();
         float now = Time.TotalTime;
         if (nextErrorTime > now && string.Equals(messageStr, preStr, StringComparison.Ordinal)) return;
 

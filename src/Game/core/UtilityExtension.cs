@@ -49,6 +49,7 @@ public static class UtilityExtension
     internal sealed class GateSequence
     {
         private bool _holding;
+        private Scene? _heldIn;
 
         public GateSequence(Action? atStart)
         {
@@ -56,12 +57,15 @@ public static class UtilityExtension
                 .OnStart(() =>
                 {
                     _holding = true;
+                    _heldIn = Runtime.CurrentOrNull?.Scenes.ActiveScene;
                     Blackboard.isReady = false;
                     atStart?.Invoke();
                 })
                 .OnKill(() =>
                 {
-                    if (_holding) Release();
+                    // Cut off by a scene change, the gate is the new scene's (the load has opened it already).
+                    if (_holding && _heldIn == Runtime.CurrentOrNull?.Scenes.ActiveScene) Release();
+                    _holding = false;
                 });
         }
 
@@ -186,6 +190,17 @@ public static class UtilityExtension
     private static string Label(string? str, bool isOn) => (isOn ? OnLabelColor : OffLabelColor) + str + CloseColor;
 
     // ---- small helpers -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A condition line's mark: the manager's <c>conditionCheck_sprite[0]</c> when <paramref name="isCheck"/>, else
+    /// <c>[1]</c>. Without a manager (or its two marks) the image keeps its sprite.
+    /// </summary>
+    public static void CheckCondition(Image? img, bool isCheck)
+    {
+        var marks = GameMgr.Instance?.conditionCheck_sprite;
+        if (img == null || marks == null || marks.Length < 2) return;
+        img.Sprite = isCheck ? marks[0] : marks[1];
+    }
 
     /// <summary>
     /// The touch point in the touch area: the screen point (window pixels, y down) as a fraction of the window

@@ -291,3 +291,26 @@ public sealed class ButtonStylingTests : UiHelperFixture
         Assert.Equal(isOn, btn.Interactable);
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class SmallHelperTests : UiHelperFixture
+{
+    [Theory]
+    [InlineData(0f, 960f, 0f, 0f)]     // bottom-left of the 540x960 window
+    [InlineData(540f, 0f, 1000f, 2000f)] // top-right
+    [InlineData(135f, 240f, 250f, 1500f)]
+    public void GetTouchPoint_scales_the_viewport_point_to_the_touch_area(float x, float y, float ex, float ey)
+    {
+        Blackboard.LIMIT_POS = new Vector2(1000f, 2000f);
+        var p = UtilityExtension.GetTouchPoint(new Vector3(x, y, 7f));
+        Assert.Equal(new Vector3(ex, ey, 0f), p);
+    }
+
+    [Fact]
+    public void SetText_keeps_Korean_text_whole()
+    {
+        var tx = UIFactory.CreateText(Canvas.Transform, "T", "");
+        UtilityExtension.SetText(tx, "토비루 레벨 Lv. 100 이상 달성해주세요.");
+        Assert.Equal("토비루 레벨 Lv. 100 이상 달성해주세요.", tx.Value);
+    }
+}

@@ -267,3 +267,31 @@ public sealed class UiDemoSceneTests : UiHelperFixture
         Assert.NotNull(Rt.FindDrawnText(UiDemoScene.ToastMessage));
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class ToastRobustnessTests : UiHelperFixture
+{
+    [Fact]
+    public void The_toast_still_works_after_every_tween_was_killed_and_before_its_first_frame()
+    {
+        var tx = UIFactory.CreateText(Canvas.Transform, "ErrorMessage", "", 80f);
+        var toast = tx.Owner.AddComponent<ErrorMessageMgr>();
+        toast.errorTerm = 1f;
+        toast.Activate("A"); // before the component's first frame
+        Step(0.5f);
+        Assert.Equal(Color.Red, tx.Color);
+        Assert.True(tx.RectTransform!.AnchoredPosition.Y > 100f);
+
+        Engine.Tweening.Tween.KillAll();
+        toast.Activate("B");
+        Frame();
+        Assert.Equal("B", tx.Value);
+        Assert.Equal(Color.Red, tx.Color);
+        Assert.True(tx.RectTransform.AnchoredPosition.Y < 30f); // replayed from the origin
+        Step(0.5f);
+        Assert.True(tx.RectTransform.AnchoredPosition.Y > 100f);
+        toast.Activate("B"); // still suppressed within its time
+        Frame();
+        Assert.True(tx.RectTransform.AnchoredPosition.Y > 100f);
+    }
+}
