@@ -268,8 +268,13 @@ public static class SettingsPlugins
 
     // ---- testers' panel ----------------------------------------------------------------------------------
 
-    private static void BuildTestPanel(Transform root)
+    /// <summary>
+    /// Builds the testers' panel and its opening button onto <paramref name="root"/> (a scene's canvas). The main
+    /// scene gets it in the PC test builds; a developer who wants it in a phone test build places it with this.
+    /// </summary>
+    public static Test BuildTestPanel(Transform root)
     {
+        ArgumentNullException.ThrowIfNull(root);
         var open = UIFactory.CreateButton(root, TestButtonName, "TEST", new Color(0.95f, 0.4f, 0.4f, 1f), fontSize: 44f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-250, -80), new Vector2(150, 130));
 
@@ -291,7 +296,7 @@ public static class SettingsPlugins
             b.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(col * 760 + 10, -row * 220 - 10), new Vector2(730, 190));
             b.RectTransform!.Pivot = new Vector2(0f, 1f);
         }
-        buttons.Owner.AddComponent<Test>();
+        var test = buttons.Owner.AddComponent<Test>();
 
         var logArea = UIFactory.CreateRect(TestTimeLogName, panel.Transform);
         logArea.Place(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1500, 780));
@@ -311,6 +316,7 @@ public static class SettingsPlugins
         log.dailypack30 = texts[5];
 
         panel.Owner.SetActive(false);
+        return test;
     }
 
     // ---- shared pieces -------------------------------------------------------------------------------
