@@ -227,6 +227,24 @@ public sealed class LoginMgrTests : StartupTestBase
         AssertStatusesOnMainThread();
     }
 
+    [Fact]
+    public void Entering_the_game_in_a_phone_mode_backs_the_record_up_with_the_signed_in_account_token()
+    {
+        var account = Account.SignInLocalAccount("u-run");
+        Server.Records[LocalAccountService.TokenOf(account.UserId)] = RecordWith(2024, "player-run").ToJson();
+        Account.CompleteOnWorkerThread = true;
+        BootToReadyTitle(BuildMode.AOS_TestServer);
+
+        Tap("Bg_btn");
+        Assert.Equal(GameScenes.Intro, ActiveScene);
+        RunUntil(() => Server.RequestsTo(GameServer.UserPath).Any(r => r.Method == "PUT"));
+        Settle();
+
+        var put = Server.RequestsTo(GameServer.UserPath).Single(r => r.Method == "PUT");
+        Assert.Equal("local-u-run", put.Header("token"));
+        Assert.Contains("\"uuid\":\"player-run\"", put.Body);
+    }
+
     // ---- the sign-in button -------------------------------------------------------------------------------------
 
     private void BootToLoginPanel()
