@@ -54,6 +54,9 @@ public sealed class DesktopApp
 
     public DesktopApp(CommandLine cl) => _cl = cl;
 
+    /// <summary>The engine's widget gallery: one of each UI widget, drawn by the engine's own UI.</summary>
+    public const string WidgetsScene = "Widgets";
+
     /// <summary>Registers every scene the program knows. The game's scenes join here once they exist.</summary>
     public static void RegisterScenes(Runtime runtime)
     {
@@ -62,6 +65,7 @@ public sealed class DesktopApp
         StressScene.Register(runtime, 2);
         GalleryScene.Register(runtime, 3);
         RenderCheckScene.RegisterGlyphFlood(runtime, 4);
+        runtime.Scenes.Register(WidgetsScene, 5, Engine.UI.WidgetGallery.Build);
     }
 
     public int Run()

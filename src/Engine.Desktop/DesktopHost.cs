@@ -42,6 +42,7 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     private DesktopRenderer? _renderer;
     private bool _renderedThisTick;
     private bool _disposed;
+    private readonly Func<string, System.Numerics.Vector2?> _sizeProvider;
 
     public DesktopHost(DesktopHostOptions? options = null)
     {
@@ -54,6 +55,9 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "CatStreet");
         PlatformServices = new DesktopPlatform(Path.GetFullPath(dataPath), _options.AppVersion, Quit);
         _game = new HostGame(this, _options);
+        // Images sized to their sprite learn the size of sprites drawn from files.
+        _sizeProvider = Atlas.NativeSize;
+        Engine.UI.Image.SpriteSizeProvider = _sizeProvider;
         AudioOutput = new DesktopAudio(Path.Combine(AssetsPath, "sounds"), _options.Audio);
         if (AudioOutput.Silent && _options.Audio)
             Log.Info($"No audio device ({AudioOutput.SilentReason}); the game runs silent.");
@@ -174,6 +178,7 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         if (_disposed) return;
         _disposed = true;
         InputSource.StopWatchingButtons();
+        if (Engine.UI.Image.SpriteSizeProvider == _sizeProvider) Engine.UI.Image.SpriteSizeProvider = null;
         _renderer?.Dispose();
         AudioOutput.Dispose();
         Fonts.Dispose();

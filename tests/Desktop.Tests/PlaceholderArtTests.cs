@@ -163,6 +163,10 @@ public class SpriteAtlasTests : IDisposable
         Assert.True(s.FromFile);
         Assert.Equal((16, 8), (s.Width, s.Height));
         Assert.Equal(new Vector4(4, 2, 4, 2), s.BorderPixels);
+        // Layout may size an image to a file's picture; placeholders have no size of their own.
+        Assert.Equal(new Vector2(16, 8), atlas.NativeSize("btn_ok"));
+        Assert.Null(atlas.NativeSize("btn_cancel"));
+        Assert.Null(atlas.NativeSize(null));
         var page = atlas.Pages[s.Page];
         int px = (int)(s.Uv.X * page.Width) + 3, py = (int)(s.Uv.Y * page.Height) + 3;
         int at = (py * page.Width + px) * 4;

@@ -366,6 +366,71 @@ public class WindowTests
         Assert.True(shot.Count(Inset(SampleScene.Indicator), dimmed, 20) > 1000, "the game shows it is paused");
     }
 
+    /// <summary>A point of the engine's widget gallery (canvas units from the top centre) in a 540 x 960 window.
+    /// The gallery places widgets by their top edge, centred across.</summary>
+    private static (int X, int Y) GalleryPoint(float fromCentre, float fromTop)
+    {
+        const float k = 540f / Engine.UI.Canvas.DefaultReferenceWidth;
+        return ((int)(270 + fromCentre * k), (int)(fromTop * k));
+    }
+
+    private static Rect GalleryRect(float fromTop, float width, float height)
+    {
+        const float k = 540f / Engine.UI.Canvas.DefaultReferenceWidth;
+        return new Rect(270 - width * k / 2, fromTop * k, width * k, height * k);
+    }
+
+    private static int Differences(Shot a, Shot b, Rect r)
+    {
+        int n = 0;
+        for (int y = (int)r.Y; y < (int)r.YMax; y++)
+            for (int x = (int)r.X; x < (int)r.XMax; x++)
+                if (a[x, y] != b[x, y]) n++;
+        return n;
+    }
+
+    [WindowFact]
+    public void The_engine_widgets_answer_a_tap_and_typed_hangul()
+    {
+        DesktopProgram.MarkRan(nameof(The_engine_widgets_answer_a_tap_and_typed_hangul));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click and type (apt-get install xdotool)");
+        var before = Screenshot("widgets.png", "--scene", DesktopApp.WidgetsScene, "--frames", "10", "--no-audio");
+        Assert.True(before.DistinctColours() > 50);
+
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "widgets-used.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", DesktopApp.WidgetsScene, "--frames", "420", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            var button = GalleryPoint(0, 400 + 100);        // the middle of the count button
+            Xdo("mousemove", "--window", window, button.X.ToString(), button.Y.ToString());
+            Thread.Sleep(200);
+            Xdo("click", "1");
+            Thread.Sleep(200);
+            var input = GalleryPoint(0, 1400 + 60);         // the name field: focus it, then type
+            Xdo("mousemove", "--window", window, input.X.ToString(), input.Y.ToString());
+            Thread.Sleep(200);
+            Xdo("click", "1");
+            Thread.Sleep(300);
+            Xdo("type", "--delay", "80", "고양이");
+            Xdo("mousemove", "--window", window, "5", "950");   // off the widgets, so nothing is hovered
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result);
+        var after = new Shot(path);
+        // "클릭 횟수: 0" became "클릭 횟수: 1", and the echo line shows the typed name.
+        Assert.True(Differences(before, after, GalleryRect(640, 1200, 110)) > 30, "the click count changed");
+        Assert.True(Differences(before, after, GalleryRect(1540, 1200, 90)) > 100, "the typed name is echoed");
+        // The title did not move.
+        Assert.Equal(0, Differences(before, after, GalleryRect(140, 1700, 180)));
+    }
+
     [WindowFact]
     public void The_bench_prints_frame_costs()
     {
