@@ -79,6 +79,20 @@ public sealed class LoginMgrTests : StartupTestBase
         Assert.Single(Server.RequestsTo(GameServer.VersionPath));
     }
 
+    [Theory]
+    [InlineData("{}", "Login")]
+    [InlineData("{\"data\":null}", "Login")]
+    [InlineData("<html>oops", "NetworkPopup")]
+    public void An_availability_answer_without_a_notice_lets_the_game_start_and_garbage_retries(string body, string shown)
+    {
+        Server.AnswerWith(GameServer.PlayablePath, 200, body);
+        Boot(BuildMode.AOS_TestServer);
+        RunUntil(() => Named(shown).ActiveSelf);
+        Settle();
+        Assert.False(PopupShown("ServerPopup"));
+        Assert.Equal(shown == "Login" ? 1 : 0, Server.RequestsTo(GameServer.VersionPath).Length);
+    }
+
     public static TheoryData<string, string> VersionAnswers => new()
     {
         { "update required", "UpdatePopup" },
