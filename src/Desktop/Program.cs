@@ -66,6 +66,7 @@ public sealed class DesktopApp
         GalleryScene.Register(runtime, 3);
         RenderCheckScene.RegisterGlyphFlood(runtime, 4);
         runtime.Scenes.Register(WidgetsScene, 5, Engine.UI.WidgetGallery.Build);
+        StreetScene.Register(runtime, 6);
     }
 
     public int Run()

@@ -24,6 +24,10 @@ public class PlaceholderArtTests
     [InlineData("star_fever", PictureKind.Star)]
     [InlineData("arrow_left", PictureKind.Arrow)]
     [InlineData("location_pin", PictureKind.Icon)]        // "cat" inside a word is not a cat
+    [InlineData("panel_staff", PictureKind.Panel)]        // the first word says what it is
+    [InlineData("icon_staff", PictureKind.Face)]          // ... unless it names no kind
+    [InlineData("staff_panel", PictureKind.Face)]
+    [InlineData("123", PictureKind.Icon)]
     [InlineData("icon_mail", PictureKind.Icon)]
     public void The_words_of_a_key_choose_its_picture(string? key, PictureKind kind)
     {

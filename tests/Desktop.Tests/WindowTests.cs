@@ -432,6 +432,41 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void A_screen_of_engine_widgets_shows_placeholder_art_and_counts_a_tap()
+    {
+        DesktopProgram.MarkRan(nameof(A_screen_of_engine_widgets_shows_placeholder_art_and_counts_a_tap));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var before = Screenshot("street.png", "--scene", StreetScene.Name, "--frames", "10", "--no-audio");
+        Assert.True(before.DistinctColours() > 500, "pictures, not flat colour");
+        const float k = 540f / Engine.UI.Canvas.DefaultReferenceWidth;
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "street-tapped.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", StreetScene.Name, "--frames", "300", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            // The tap button's middle: 300 + 130 canvas units above the bottom edge.
+            Xdo("mousemove", "--window", window, "270", ((int)(960 - 430 * k)).ToString());
+            Thread.Sleep(200);
+            Xdo("click", "1");
+            Thread.Sleep(200);
+            Xdo("mousemove", "--window", window, "5", "600");
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result);
+        var after = new Shot(path);
+        // The coin count in the top bar went from 12,345 to 12,355.
+        var coins = new Rect((40 + 230) * k, (40 + 110 - 60) * k, 700 * k, 120 * k);
+        Assert.True(Differences(before, after, coins) > 20, "the coin count changed");
+        Assert.Equal(0, Differences(before, after, new Rect(0, 300, 540, 100)));   // the staff row did not
+    }
+
+    [WindowFact]
     public void The_bench_prints_frame_costs()
     {
         DesktopProgram.MarkRan(nameof(The_bench_prints_frame_costs));
