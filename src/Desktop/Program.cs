@@ -66,6 +66,7 @@ public sealed class DesktopApp
         GalleryScene.Register(runtime, 3);
         RenderCheckScene.RegisterGlyphFlood(runtime, 4);
         runtime.Scenes.Register(WidgetsScene, 5, Engine.UI.WidgetGallery.Build);
+        StreetScene.Register(runtime, 6);
     }
 
     public int Run()
@@ -84,6 +85,7 @@ public sealed class DesktopApp
             // A screenshot run is paced at 60 frames a second (time for a person or a test to click);
             // a benchmark runs flat out.
             PaceFixedDelta = measured && _cl.Bench == null,
+            MaxFramesPerSecond = _cl.Bench == null ? 60 : null,
         };
         using var host = new DesktopHost(options);
         host.Started += () => Start(host);
@@ -133,6 +135,11 @@ public sealed class DesktopApp
         if (_runtime.QuitRequested) { host.Quit(); return; }
         if (_cl.Frames is int n && _frames >= n)
         {
+            if (_cl.WindowScreenshot != null)
+            {
+                if (host.SaveWindowScreenshot(_cl.WindowScreenshot)) Console.WriteLine($"Window screenshot: {Path.GetFullPath(_cl.WindowScreenshot)}");
+                else { Console.Error.WriteLine("Nothing was drawn; no window screenshot written."); _exitCode = 1; }
+            }
             if (_cl.Screenshot != null)
             {
                 if (host.SaveScreenshot(_cl.Screenshot)) Console.WriteLine($"Screenshot: {Path.GetFullPath(_cl.Screenshot)}");

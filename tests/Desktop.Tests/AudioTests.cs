@@ -89,6 +89,23 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
+    public void With_a_device_tones_play_end_and_loop_through_openal()
+    {
+        using var audio = new DesktopAudio(_dir, enabled: true);
+        // Under the CI script OpenAL's null driver is the device, so sound must not fall back to silence.
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") == "null") Assert.False(audio.Silent, audio.SilentReason);
+        int shot = audio.Play("tap", 1f, loop: false);
+        int loop = audio.Play("bg_main", 0.4f, loop: true);
+        Assert.True(audio.IsPlaying(shot));
+        audio.SetVolume(loop, 0.2f);
+        Thread.Sleep((int)(ToneSynth.ToneSeconds * 1000) + 400);
+        Assert.False(audio.IsPlaying(shot));
+        Assert.True(audio.IsPlaying(loop));
+        audio.Stop(loop);
+        Assert.False(audio.IsPlaying(loop));
+    }
+
+    [Fact]
     public void A_wav_file_replaces_the_tone_and_a_bad_one_falls_back_with_a_message()
     {
         File.WriteAllBytes(Path.Combine(_dir, "coin.wav"), Wav(new short[4410], 44100, 1));

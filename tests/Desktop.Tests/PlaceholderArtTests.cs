@@ -24,6 +24,10 @@ public class PlaceholderArtTests
     [InlineData("star_fever", PictureKind.Star)]
     [InlineData("arrow_left", PictureKind.Arrow)]
     [InlineData("location_pin", PictureKind.Icon)]        // "cat" inside a word is not a cat
+    [InlineData("panel_staff", PictureKind.Panel)]        // the first word says what it is
+    [InlineData("icon_staff", PictureKind.Face)]          // ... unless it names no kind
+    [InlineData("staff_panel", PictureKind.Face)]
+    [InlineData("123", PictureKind.Icon)]
     [InlineData("icon_mail", PictureKind.Icon)]
     public void The_words_of_a_key_choose_its_picture(string? key, PictureKind kind)
     {
@@ -163,6 +167,10 @@ public class SpriteAtlasTests : IDisposable
         Assert.True(s.FromFile);
         Assert.Equal((16, 8), (s.Width, s.Height));
         Assert.Equal(new Vector4(4, 2, 4, 2), s.BorderPixels);
+        // Layout may size an image to a file's picture; placeholders have no size of their own.
+        Assert.Equal(new Vector2(16, 8), atlas.NativeSize("btn_ok"));
+        Assert.Null(atlas.NativeSize("btn_cancel"));
+        Assert.Null(atlas.NativeSize(null));
         var page = atlas.Pages[s.Page];
         int px = (int)(s.Uv.X * page.Width) + 3, py = (int)(s.Uv.Y * page.Height) + 3;
         int at = (py * page.Width + px) * 4;

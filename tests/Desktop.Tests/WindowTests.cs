@@ -120,6 +120,20 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_screenshot_is_what_the_window_shows()
+    {
+        DesktopProgram.MarkRan(nameof(The_screenshot_is_what_the_window_shows));
+        var window = Path.Combine(DesktopProgram.ScreenshotDir, "sample-window.png");
+        File.Delete(window);
+        // After a moment for the window to take its size, the back buffer read from the GPU and the
+        // off-screen screenshot agree pixel for pixel.
+        var shot = Screenshot("sample-offscreen.png", "--scene", "Sample", "--frames", "40", "--no-audio", "--window-screenshot", window);
+        var onScreen = new Shot(window);
+        Assert.Equal((shot.Width, shot.Height), (onScreen.Width, onScreen.Height));
+        Assert.True(shot.Data.AsSpan().SequenceEqual(onScreen.Data), "the window's back buffer differs from the screenshot");
+    }
+
+    [WindowFact]
     public void A_wider_window_letter_boxes_the_portrait_frame()
     {
         DesktopProgram.MarkRan(nameof(A_wider_window_letter_boxes_the_portrait_frame));
@@ -429,6 +443,41 @@ public class WindowTests
         Assert.True(Differences(before, after, GalleryRect(1540, 1200, 90)) > 100, "the typed name is echoed");
         // The title did not move.
         Assert.Equal(0, Differences(before, after, GalleryRect(140, 1700, 180)));
+    }
+
+    [WindowFact]
+    public void A_screen_of_engine_widgets_shows_placeholder_art_and_counts_a_tap()
+    {
+        DesktopProgram.MarkRan(nameof(A_screen_of_engine_widgets_shows_placeholder_art_and_counts_a_tap));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var before = Screenshot("street.png", "--scene", StreetScene.Name, "--frames", "10", "--no-audio");
+        Assert.True(before.DistinctColours() > 500, "pictures, not flat colour");
+        const float k = 540f / Engine.UI.Canvas.DefaultReferenceWidth;
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "street-tapped.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", StreetScene.Name, "--frames", "300", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            // The tap button's middle: 300 + 130 canvas units above the bottom edge.
+            Xdo("mousemove", "--window", window, "270", ((int)(960 - 430 * k)).ToString());
+            Thread.Sleep(200);
+            Xdo("click", "1");
+            Thread.Sleep(200);
+            Xdo("mousemove", "--window", window, "5", "600");
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result);
+        var after = new Shot(path);
+        // The coin count in the top bar went from 12,345 to 12,355.
+        var coins = new Rect((40 + 230) * k, (40 + 110 - 60) * k, 700 * k, 120 * k);
+        Assert.True(Differences(before, after, coins) > 20, "the coin count changed");
+        Assert.Equal(0, Differences(before, after, new Rect(0, 300, 540, 100)));   // the staff row did not
     }
 
     [WindowFact]

@@ -95,10 +95,21 @@ public sealed class PlaceholderArt
     private static bool Matches(string word, string rule) =>
         word == rule || word == rule + "s" || word == rule + "es";
 
+    /// <summary>
+    /// A close sign anywhere in the key wins (a close button is a close sign); then the key's first word,
+    /// which usually says what the sprite is ("panel_staff" is a panel); then any word, in rule order.
+    /// </summary>
     public static PictureKind Choose(string? key)
     {
         if (string.IsNullOrWhiteSpace(key)) return PictureKind.White;
         var words = Words(key);
+        if (words.Count == 0) return PictureKind.Icon;
+        foreach (var w in words)
+            foreach (var r in Rules[0].Words)
+                if (Matches(w, r)) return PictureKind.Close;
+        foreach (var (kind, ruleWords) in Rules)
+            foreach (var r in ruleWords)
+                if (Matches(words[0], r)) return kind;
         foreach (var (kind, ruleWords) in Rules)
             foreach (var w in words)
                 foreach (var r in ruleWords)

@@ -116,6 +116,17 @@ public sealed class SpriteAtlas
         return added;
     }
 
+    /// <summary>
+    /// The pixel size of a sprite that comes from a file, for layout that sizes an image to its sprite.
+    /// Placeholders have no size of their own (they fill whatever rectangle they get), so they answer null.
+    /// </summary>
+    public System.Numerics.Vector2? NativeSize(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        var s = Get(key);
+        return s.FromFile ? new System.Numerics.Vector2(s.Width, s.Height) : null;
+    }
+
     /// <summary>The file for a key, or null when the key has none or names something outside the folder.</summary>
     public string? FileFor(string key, string extension)
     {

@@ -50,8 +50,8 @@ public sealed class BtnActivationMgr : Component
     public Button?[] shop_etcs = Array.Empty<Button?>();
 
     /// <summary>
-    /// The main scene's toast. When the scene leaves it empty, the first toast found in the scene is used
-    /// (the one the main scene's registry holds).
+    /// The toast of the refusals. When the scene leaves it empty, the main scene registry's toast is used (or
+    /// the first toast found in the scene).
     /// </summary>
     public ErrorMessageMgr? errorMassageManager;
 
@@ -179,23 +179,36 @@ public sealed class BtnActivationMgr : Component
     {
         if (errorMassageManager == null || errorMassageManager.IsDestroyed)
         {
-            errorMassageManager = SceneObject.FindObjectOfType<ErrorMessageMgr>(includeInactive: true);
+            errorMassageManager = GameMgr.Instance?.curSceneObj is MainSceneObj { errorMassageManager: { IsDestroyed: false } own }
+                ? own
+                : SceneObject.FindObjectOfType<ErrorMessageMgr>(includeInactive: true);
         }
         errorMassageManager?.Activate(text);
     }
 
     // ---- building ------------------------------------------------------------------------------------
 
+    /// <summary>The locked look of a button sprite key: "btn_shop" becomes "lock_btn_shop" (drawn as a lock).</summary>
+    public static string LockedSprite(string key) => "lock_" + key;
+
     /// <summary>
-    /// Builds the main scene's scene buttons in a row along the bottom of <paramref name="parent"/> (park, town,
-    /// shop, centre, each with its <see cref="ChangeScene"/>) and this manager on the row, holding them and the
-    /// given store entrances. The toast is <paramref name="toast"/>, or the scene's own when left out.
+    /// Builds the main scene's scene buttons (park, town, shop, centre, each with its <see cref="ChangeScene"/>)
+    /// and this manager on their holder, holding them and the given store entrances: in a row along the bottom
+    /// of <paramref name="parent"/>, or with <paramref name="vertical"/> in a column filling it. The toast is
+    /// <paramref name="toast"/>, or the main scene's own when left out.
     /// </summary>
     public static BtnActivationMgr Build(Transform parent, IReadOnlyList<MoveEnterBtn>? storeEntrances = null,
-        ErrorMessageMgr? toast = null)
+        ErrorMessageMgr? toast = null, bool vertical = false)
     {
         var bar = UIFactory.CreateRect("SceneButtons", parent);
-        bar.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 40), new Vector2(0, 240), new Vector2(0.5f, 0));
+        if (vertical)
+        {
+            bar.Stretch();
+        }
+        else
+        {
+            bar.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 40), new Vector2(0, 240), new Vector2(0.5f, 0));
+        }
 
         (string Name, string Label, string Scene, string Key)[] buttons =
         {
@@ -210,8 +223,15 @@ public sealed class BtnActivationMgr : Component
         {
             var b = buttons[i];
             var change = ChangeScene.Build(bar, b.Name, b.Label, b.Scene, sprite: b.Key + "_on");
-            change.RectTransform!.Set(new Vector2(slot * i, 0), new Vector2(slot * (i + 1), 1), Vector2.Zero, new Vector2(-40, -20));
-            made[i] = new BtnActivation { btn = change.btn, on_sprite = b.Key + "_on", off_sprite = b.Key + "_off" };
+            if (vertical)
+            {
+                change.RectTransform!.Set(new Vector2(0, 1 - slot * (i + 1)), new Vector2(1, 1 - slot * i), Vector2.Zero, new Vector2(0, -24));
+            }
+            else
+            {
+                change.RectTransform!.Set(new Vector2(slot * i, 0), new Vector2(slot * (i + 1), 1), Vector2.Zero, new Vector2(-40, -20));
+            }
+            made[i] = new BtnActivation { btn = change.btn, on_sprite = b.Key + "_on", off_sprite = LockedSprite(b.Key) };
         }
 
         var mgr = bar.Owner.AddComponent<BtnActivationMgr>();
@@ -224,7 +244,7 @@ public sealed class BtnActivationMgr : Component
         {
             mgr.store = storeEntrances
                 .Where(e => e != null)
-                .Select(e => new BtnActivation { btn = e.GetComponent<Button>(), on_sprite = "btn_enter_on", off_sprite = "btn_enter_off" })
+                .Select(e => new BtnActivation { btn = e.GetComponent<Button>(), on_sprite = "btn_enter_on", off_sprite = LockedSprite("btn_enter") })
                 .ToArray();
         }
         return mgr;

@@ -269,7 +269,7 @@ public sealed class LoginMgr : Component
     /// <summary>A state report of the account service, on any thread.</summary>
     private void OnAuthStateReport()
     {
-        Engine.Application.RunOnMainThread(() =>
+        PostToMainThread(() =>
         {
             if (IsDestroyed)
             {
@@ -452,7 +452,7 @@ public sealed class LoginMgr : Component
     {
         var games = _games ??= SignInServices.GamesSignIn;
         _signInRunning = true;
-        games.Authenticate((success, error) => Engine.Application.RunOnMainThread(() =>
+        games.Authenticate((success, error) => PostToMainThread(() =>
         {
             if (IsDestroyed)
             {
@@ -702,7 +702,7 @@ public sealed class LoginMgr : Component
     private void OnMainThread<T>(Task<T> task, Action<Task<T>> then)
     {
         task.ContinueWith(
-            t => Engine.Application.RunOnMainThread(() =>
+            t => PostToMainThread(() =>
             {
                 if (!IsDestroyed)
                 {
@@ -710,6 +710,22 @@ public sealed class LoginMgr : Component
                 }
             }),
             TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Hands work from any thread to the main thread. When the engine has already shut down (the app is closing)
+    /// the late completion is dropped instead of failing on the service's thread.
+    /// </summary>
+    private static void PostToMainThread(Action work)
+    {
+        try
+        {
+            Engine.Application.RunOnMainThread(work);
+        }
+        catch (InvalidOperationException)
+        {
+            // No engine runs any more: nobody is left to hear it.
+        }
     }
 
     private static string ErrorText(Task task) =>

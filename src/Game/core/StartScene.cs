@@ -152,8 +152,9 @@ public static class StartScene
         back.RectTransform!.Stretch();
         var window = UIFactory.CreateImage(popup, "Window", new Color(1f, 0.97f, 0.9f, 1f), "popup_window");
         window.Type = ImageType.Sliced;
-        window.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1000));
-        messageText = UIFactory.CreateText(window.Transform, "Message", message, 72f);
+        window.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800, 1000));
+        messageText = UIFactory.CreateText(window.Transform, "Message", message, 52f);
+        messageText.LineSpacing = 1.2f;
         messageText.RectTransform!.Stretch(80, 340, 80, 80);
         button = UIFactory.CreateButton(window.Transform, name.Replace("Popup", "") + "_btn", buttonText, Color.White, "popup_btn", 72f);
         button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(640, 220));

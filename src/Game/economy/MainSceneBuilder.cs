@@ -34,6 +34,10 @@ public static class MainSceneBuilder
     public const string StorePrefix = "Store_";
     public const string StoreButtonPrefix = "StoreBtn_";
 
+    /// <summary>The arrows that step the street one store left or right.</summary>
+    public const string LeftArrowName = "Left_btn";
+    public const string RightArrowName = "Right_btn";
+
     /// <summary>The button on a closed store's cover that opens the store-opening popup ("Store_0/.../OpenPopup_btn").</summary>
     public const string OpenPopupButtonName = "OpenPopup_btn";
 
@@ -102,9 +106,10 @@ public static class MainSceneBuilder
 
         var street = BuildStreet(root, hub, out var strip, out var roamers, out var fore, out var goals, out var checks);
 
-        var feverMag = UIFactory.CreateText(root, "FeverMag_tx", "X 1.50", 150f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
+        var feverMag = UIFactory.CreateText(root, "FeverMag_tx", "X 1.50", 130f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
         feverMag.Bold = true;
-        feverMag.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -TopBarHeight - 170), new Vector2(1000, 220));
+        feverMag.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -TopBarHeight - 40), new Vector2(560, 200));
+        feverMag.Alignment = TextAnchor.MiddleRight;
         feverMag.Owner.SetActive(false);
         hub.feverMag_tx = feverMag;
         hub.feverTxScaleMag = 0.1f;
@@ -112,7 +117,7 @@ public static class MainSceneBuilder
         hub.foreContainer = fore;
 
         var txGenObj = UIFactory.CreateRect("IncreaseTxGenerator", root);
-        txGenObj.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(100, 100));
+        txGenObj.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(100, 100));
         var txGenerator = txGenObj.Owner.AddComponent<IncreaseTxGenerator>();
 
         var tobiruArea = UIFactory.CreateRect(TobiruAreaName, root);
@@ -256,46 +261,47 @@ public static class MainSceneBuilder
         var anim = store.Owner.AddComponent<Animator>();
 
         var building = UIFactory.CreateImage(store, "Building", StoreTints[i], StoreSprites[i]);
-        building.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(1500, 1500));
+        building.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(1500, 1340));
         building.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         building.RaycastTarget = false;
 
         var sign = UIFactory.CreateImage(store, "OpenSign", new Color(0.3f, 0.75f, 0.35f, 1f), "label_open");
-        sign.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 2180), new Vector2(420, 130));
+        sign.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 2170), new Vector2(420, 130));
         sign.RaycastTarget = false;
         var signText = UIFactory.CreateText(sign.Transform, "Text", "영업중", 72f, TextAnchor.MiddleCenter, Color.White);
         signText.Bold = true;
         signText.RectTransform!.Stretch();
 
         var cover = UIFactory.CreateImage(store, "ClosedCover", new Color(0.1f, 0.1f, 0.15f, 0.62f), "panel_closed");
-        cover.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(1500, 1500));
+        cover.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(1500, 1340));
         cover.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         cover.RaycastTarget = false;
-        var lockImg = UIFactory.CreateImage(cover.Transform, "Lock", Color.White, "lock_store");
+        var lockImg = UIFactory.CreateImage(cover.Transform, "Lock", Color.White, "lock");
         lockImg.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(300, 300));
         lockImg.RaycastTarget = false;
         var closedText = UIFactory.CreateText(cover.Transform, "Message", "아직 오픈하지 않은 가게예요", 84f, TextAnchor.MiddleCenter, Color.White);
         closedText.Bold = true;
         closedText.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(1400, 160));
-        var openBtn = UIFactory.CreateButton(cover.Transform, OpenPopupButtonName, "가게 오픈하기", new Color(1f, 0.78f, 0.3f, 1f), "btn_open", 80f);
+        var openBtn = UIFactory.CreateButton(cover.Transform, OpenPopupButtonName, "가게 오픈하기", new Color(1f, 0.8f, 0.25f, 1f), null, 80f);
+        openBtn.Owner.Transform.Find("Text")!.Owner.GetComponent<Text>()!.Bold = true;
         openBtn.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(820, 220));
 
         var glow = UIFactory.CreateRect("FeverGlow", store);
-        glow.Place(new Vector2(0.5f, 0f), new Vector2(0, 1510), new Vector2(1700, 1600));
-        float[][] stars = { new[] { -700f, 600f }, new[] { 700f, 600f }, new[] { -620f, -200f }, new[] { 640f, -160f }, new[] { 0f, 760f } };
+        glow.Place(new Vector2(0.5f, 0f), new Vector2(0, 760), new Vector2(1700, 1420));
+        float[][] stars = { new[] { -720f, 560f }, new[] { 720f, 560f }, new[] { -720f, -160f }, new[] { 720f, -120f } };
         for (int k = 0; k < stars.Length; k++)
         {
             var star = UIFactory.CreateImage(glow, "Star_" + k, new Color(1f, 0.85f, 0.2f, 1f), "fever_star");
             star.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(stars[k][0], stars[k][1]), new Vector2(200, 200));
             star.RaycastTarget = false;
         }
-        var feverLabel = UIFactory.CreateText(glow, "FeverLabel", "FEVER!", 150f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.1f, 1f));
+        var feverLabel = UIFactory.CreateText(glow, "FeverLabel", "피버 타임!", 170f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.1f, 1f));
         feverLabel.Bold = true;
-        feverLabel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(1000, 220));
+        feverLabel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -1170), new Vector2(1200, 260));
         glow.Owner.SetActive(false);
 
         var plate = UIFactory.CreateImage(store, "NamePlate", new Color(0.45f, 0.28f, 0.15f, 1f), "board_name");
-        plate.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 2360), new Vector2(1100, 190));
+        plate.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 2330), new Vector2(1100, 190));
         plate.RaycastTarget = false;
         var name = UIFactory.CreateText(plate.Transform, "Name", StoreNames[i], 104f, TextAnchor.MiddleCenter, Color.White);
         name.Bold = true;
@@ -305,9 +311,6 @@ public static class MainSceneBuilder
         gaugeArea.Place(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1300, 200));
         var holder = UIFactory.CreateStretched("GaugeHolder", gaugeArea);
         var gauge = BuildGauge(holder, i);
-        var gaugeLabel = UIFactory.CreateText(holder, "GaugeLabel", "피버 게이지", 56f, TextAnchor.MiddleLeft, new Color(0.3f, 0.15f, 0.05f, 1f));
-        gaugeLabel.Bold = true;
-        gaugeLabel.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-240, 30), new Vector2(480, 80));
 
         var customers = UIFactory.CreateRect("Customers", store);
         customers.Place(new Vector2(0.5f, 0f), new Vector2(0, 880), new Vector2(1300, 300));
@@ -329,7 +332,7 @@ public static class MainSceneBuilder
 
     /// <summary>
     /// A fever gauge: a 960-unit bar whose children are 0 the background, 1 the fill area, 2 the percentage,
-    /// 3 the "%" sign and 4 the fire marker at the bar's right end.
+    /// 3 the "%" sign, 4 the fire marker at the bar's right end and 5 the bar's title.
     /// </summary>
     private static Gauge BuildGauge(Transform holder, int store)
     {
@@ -350,11 +353,15 @@ public static class MainSceneBuilder
         percent.RectTransform!.Pivot = new Vector2(1f, 0.5f);
         var sign = UIFactory.CreateText(root, "PercentSign", "%", 64f, TextAnchor.MiddleLeft, Color.White);
         sign.Bold = true;
-        sign.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(200, 0), new Vector2(80, 90));
+        sign.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(156, 0), new Vector2(80, 90));
+        sign.RectTransform!.Pivot = new Vector2(0f, 0.5f);
         var fire = UIFactory.CreateImage(root, "Fire", new Color(1f, 0.4f, 0.1f, 1f), "fever_fire");
         fire.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(Gauge.FireStartX + Gauge.FireOffsetX, 0), new Vector2(140, 140));
         fire.RaycastTarget = false;
         var fireAnim = fire.Owner.AddComponent<Animator>();
+        var label = UIFactory.CreateText(root, "GaugeLabel", "피버 게이지", 56f, TextAnchor.MiddleLeft, new Color(0.3f, 0.15f, 0.05f, 1f));
+        label.Bold = true;
+        label.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0, 80), new Vector2(480, 80));
 
         var slider = root.Owner.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
@@ -389,11 +396,11 @@ public static class MainSceneBuilder
             var cell = UIFactory.CreateRect(labels[i], bar.Transform);
             cell.Set(new Vector2(slot * i, 0), new Vector2(slot * (i + 1), 1), Vector2.Zero, Vector2.Zero);
             var icon = UIFactory.CreateImage(cell, "Icon", Color.White, icons[i]);
-            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(100, 100));
+            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(100, 100));
             icon.RaycastTarget = false;
             var text = UIFactory.CreateText(cell, labels[i] + "_tx", "0", 64f, TextAnchor.MiddleLeft, Color.White);
             text.Bold = true;
-            text.RectTransform!.Stretch(140, 0, 20, 0);
+            text.RectTransform!.Stretch(150, 0, 20, 0);
             text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             texts[i] = text;
         }
@@ -409,12 +416,14 @@ public static class MainSceneBuilder
         selector.strip = strip;
         selector.storeWidth = StoreWidth;
         selector.mainClickerConnector = hub;
+        selector.leftButton = Arrow(root, LeftArrowName, "", new Vector2(0f, 0.5f), new Vector2(110, 0));
+        selector.rightButton = Arrow(root, RightArrowName, "", new Vector2(1f, 0.5f), new Vector2(-110, 0));
         float slot = 1f / CommonVariable.StoreCount;
         for (int i = 0; i < CommonVariable.StoreCount; i++)
         {
             var cell = UIFactory.CreateRect("Cell_" + i, selectorObj);
             cell.Set(new Vector2(slot * i, 0), new Vector2(slot * (i + 1), 1), Vector2.Zero, Vector2.Zero);
-            var btn = UIFactory.CreateButton(cell, StoreButtonPrefix + i, "", StoreTints[i], "btn_store");
+            var btn = UIFactory.CreateButton(cell, StoreButtonPrefix + i, "", StoreTints[i], "btn_tab");
             btn.RectTransform!.Stretch(16, 24, 16, 24);
             var label = btn.Owner.Transform.Find("Text")!.Owner.GetComponent<Text>()!;
             label.Value = StoreShortNames[i];
@@ -422,7 +431,7 @@ public static class MainSceneBuilder
             label.Bold = true;
             label.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 20), new Vector2(0, 90), new Vector2(0.5f, 0));
             var icon = UIFactory.CreateImage(btn.Transform, "Icon", Color.White, StoreSprites[i] + "_icon");
-            icon.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(180, 180));
+            icon.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(190, 190));
             icon.RaycastTarget = false;
             var current = UIFactory.CreateImage(btn.Transform, "Current", new Color(1f, 0.45f, 0.1f, 1f));
             current.RectTransform!.Set(new Vector2(0.1f, 0), new Vector2(0.9f, 0), new Vector2(0, 6), new Vector2(0, 14), new Vector2(0.5f, 0));
@@ -442,6 +451,13 @@ public static class MainSceneBuilder
             selector.currentMarks[i] = current.Owner;
         }
         return selector;
+    }
+
+    private static Button Arrow(Transform root, string name, string label, Vector2 anchor, Vector2 offset)
+    {
+        var arrow = UIFactory.CreateButton(root, name, label, new Color(1f, 1f, 1f, 0.85f), name == LeftArrowName ? "arrow_left" : "arrow_right", 90f);
+        arrow.RectTransform!.Place(anchor, offset, new Vector2(170, 240));
+        return arrow;
     }
 
     // ---- effects ---------------------------------------------------------------------------------------
@@ -588,41 +604,41 @@ public static class MainSceneBuilder
         back.Owner.SetActive(false);
         backObj = back.Owner;
 
-        var panel = UIFactory.CreateImage(root, StoreOpenPopupName, new Color(1f, 0.97f, 0.9f, 1f), "popup_store_open");
+        var panel = UIFactory.CreateImage(root, StoreOpenPopupName, new Color(1f, 0.97f, 0.9f, 1f), "popup_panel");
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(1560, 2100));
         var brown = new Color(0.48f, 0.23f, 0f, 1f);
 
         var header = UIFactory.CreateText(panel.Transform, "Header", "가게 오픈", 80f, TextAnchor.MiddleCenter, brown);
-        header.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1200, 120));
+        header.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1200, 120));
         var title = UIFactory.CreateText(panel.Transform, "Title", "", 120f, TextAnchor.MiddleCenter, brown);
         title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1400, 170));
+        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(1400, 170));
 
         var silhouette = UIFactory.CreateImage(panel.Transform, "Silhouette", new Color(0.35f, 0.3f, 0.3f, 1f), StoreSprites[0]);
-        silhouette.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -720), new Vector2(680, 680));
+        silhouette.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(620, 620));
         silhouette.RaycastTarget = false;
 
         var conditions = UIFactory.CreateText(panel.Transform, "ConditionsHeader", "오픈 조건", 68f, TextAnchor.MiddleLeft, brown);
         conditions.Bold = true;
-        conditions.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -1150), new Vector2(1200, 100));
+        conditions.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -1040), new Vector2(1200, 100));
 
         var levelCheck = UIFactory.CreateImage(panel.Transform, "LevelCheck", Color.White, "check_met");
-        levelCheck.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-540, -1290), new Vector2(110, 110));
+        levelCheck.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-560, -1165), new Vector2(110, 110));
         levelCheck.RaycastTarget = false;
         var levelText = UIFactory.CreateText(panel.Transform, "LevelCondition", "", 72f, TextAnchor.MiddleLeft, brown);
-        levelText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(70, -1290), new Vector2(1100, 120));
+        levelText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(70, -1160), new Vector2(1100, 120));
 
         // The previous-store line carries its own mark, so both hide together for the first store.
         var previousText = UIFactory.CreateText(panel.Transform, "PreviousCondition", "", 72f, TextAnchor.MiddleLeft, brown);
-        previousText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(70, -1430), new Vector2(1100, 120));
+        previousText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(70, -1310), new Vector2(1100, 120));
         var previousCheck = UIFactory.CreateImage(previousText.Transform, "PreviousCheck", Color.White, "check_unmet");
-        previousCheck.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(-60, 0), new Vector2(110, 110));
+        previousCheck.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(-135, 0), new Vector2(110, 110));
         previousCheck.RaycastTarget = false;
 
         var priceHeader = UIFactory.CreateText(panel.Transform, "PriceHeader", "오픈 비용", 64f, TextAnchor.MiddleCenter, brown);
-        priceHeader.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(900, 100));
+        priceHeader.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(900, 100));
         var openBtn = UIFactory.CreateButton(panel.Transform, StoreOpenButtonName, "", new Color(1f, 0.85f, 0.45f, 1f), "btn_open_on", 84f);
-        openBtn.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(900, 240));
+        openBtn.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(900, 240));
         var priceText = openBtn.Owner.Transform.Find("Text")!.Owner.GetComponent<Text>()!;
         priceText.Bold = true;
         priceText.RectTransform!.Stretch(150, 0, 30, 0);
@@ -631,7 +647,7 @@ public static class MainSceneBuilder
         coin.RaycastTarget = false;
 
         var close = UIFactory.CreateButton(panel.Transform, StoreOpenCloseName, "X", new Color(0.85f, 0.4f, 0.3f, 1f), "btn_close", 80f);
-        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(150, 150));
+        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(150, 150));
         var closer = close.Owner.AddComponent<PopupBtn>();
         closer.type = ButtonType.BACK;
         closer.popup = panel.Transform;

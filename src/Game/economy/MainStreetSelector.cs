@@ -9,6 +9,8 @@ namespace Game;
 /// The street strip of the five store buildings and the five store buttons at the bottom of the main screen.
 /// A button moves the street to its store when that store is open (a 0.5 s slide, during which scene changes
 /// wait) and shows the red toast otherwise. Each button shows whether its store is open, in fever and on screen.
+/// The two arrows step one store left or right, closed stores included, so a store can be shown before it opens
+/// (its cover then offers the store-opening popup); they are hidden at the ends and during tutorial chapters.
 /// </summary>
 public sealed class MainStreetSelector : Component
 {
@@ -31,6 +33,10 @@ public sealed class MainStreetSelector : Component
 
     public MainClickerConnector? mainClickerConnector;
 
+    /// <summary>The arrows: one store towards the cafe, one towards the cinema.</summary>
+    public Button? leftButton;
+    public Button? rightButton;
+
     /// <summary>The running move, if any.</summary>
     public Tween? move;
 
@@ -41,6 +47,8 @@ public sealed class MainStreetSelector : Component
             int store = i;
             bottomBtns[i]?.OnClick.AddListener(() => TryMove(store));
         }
+        leftButton?.OnClick.AddListener(() => Move(-1));
+        rightButton?.OnClick.AddListener(() => Move(+1));
     }
 
     protected override void OnStart() => Place(Blackboard.currentMapNum);
@@ -69,6 +77,17 @@ public sealed class MainStreetSelector : Component
             GameMgr.Instance?.mainSceneObj?.errorMassageManager?.Activate(MainClickerConnector.ClosedStoreMessage);
             return;
         }
+        Move(targetIndex - Blackboard.currentMapNum);
+    }
+
+    /// <summary>Moves the street by <paramref name="distance"/> stores, open or not, staying within the five.</summary>
+    public void Move(int distance)
+    {
+        int targetIndex = Blackboard.currentMapNum + distance;
+        if (distance == 0 || Blackboard.isImpossibleMoveScene || targetIndex < 0 || targetIndex >= CommonVariable.StoreCount)
+        {
+            return;
+        }
         Blackboard.isImpossibleMoveScene = true;
         Blackboard.currentMapNum = targetIndex;
         if (strip == null)
@@ -83,6 +102,9 @@ public sealed class MainStreetSelector : Component
 
     protected override void OnUpdate()
     {
+        bool tutorial = Blackboard.commonVariable.isTutorialMode;
+        leftButton?.Owner.SetActive(Blackboard.currentMapNum != 0 && !tutorial);
+        rightButton?.Owner.SetActive(Blackboard.currentMapNum != CommonVariable.StoreCount - 1 && !tutorial);
         var open = Blackboard.commonVariable.store.isStoreOpen;
         for (int i = 0; i < bottomBtns.Length; i++)
         {

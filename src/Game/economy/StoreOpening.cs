@@ -179,6 +179,8 @@ public sealed class StoreOpenPopup : Component
         }
         var sprites = GameMgr.Instance?.conditionCheck_sprite ?? new string?[] { "check_met", "check_unmet" };
         img.Sprite = met ? sprites[0] : sprites[1];
+        // An unmet condition's mark is also faded, so the two read apart whatever the pictures are.
+        img.Color = met ? Color.White : new Color(1f, 1f, 1f, 0.3f);
     }
 
     /// <summary>Whether store <paramref name="s"/> can be opened now: closed, and every condition met.</summary>

@@ -139,21 +139,21 @@ public sealed class FirstNyanland_Main_Dialogue : Component
 
         var speaker = UIFactory.CreateImage(root, "Speaker_img", Color.White, "Basic_marun_dialogue");
         // Resting at the left edge: the slide-in starts one width further left and moves back by that width.
-        speaker.RectTransform!.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 820), new Vector2(900, 1100), new Vector2(0, 0));
+        speaker.RectTransform!.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 830), new Vector2(700, 820), new Vector2(0, 0));
         speaker.RaycastTarget = false;
 
         var box = UIFactory.CreateButton(root, "Msg_btn", "", new Color(1f, 0.98f, 0.92f, 0.97f), null);
         box.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 420), new Vector2(-80, 760));
 
         var nameTag = UIFactory.CreateImage(box.Transform, "SpeakerTag", new Color(0.95f, 0.6f, 0.35f, 1f));
-        nameTag.RectTransform!.Place(new Vector2(0, 1), new Vector2(260, 0), new Vector2(420, 130));
+        nameTag.RectTransform!.Place(new Vector2(0, 1), new Vector2(280, 60), new Vector2(420, 130));
         nameTag.RaycastTarget = false;
         var name = UIFactory.CreateText(nameTag.Transform, "Speaker_tx", Marun, 72f, TextAnchor.MiddleCenter, Color.White);
         name.Bold = true;
         name.RectTransform!.Stretch();
 
         var content = UIFactory.CreateText(box.Transform, "Content_tx", "", 66f, TextAnchor.UpperLeft);
-        content.RectTransform!.Stretch(80, 120, 80, 60);
+        content.RectTransform!.Stretch(80, 90, 80, 60);
 
         var skip = UIFactory.CreateButton(root, "Skip_btn", "건너뛰기", new Color(0.9f, 0.9f, 0.9f, 1f), null, 54f);
         skip.RectTransform!.Place(new Vector2(1, 1), new Vector2(-220, -260), new Vector2(340, 140));

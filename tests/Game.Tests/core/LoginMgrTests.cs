@@ -79,6 +79,20 @@ public sealed class LoginMgrTests : StartupTestBase
         Assert.Single(Server.RequestsTo(GameServer.VersionPath));
     }
 
+    [Theory]
+    [InlineData("{}", "Login")]
+    [InlineData("{\"data\":null}", "Login")]
+    [InlineData("<html>oops", "NetworkPopup")]
+    public void An_availability_answer_without_a_notice_lets_the_game_start_and_garbage_retries(string body, string shown)
+    {
+        Server.AnswerWith(GameServer.PlayablePath, 200, body);
+        Boot(BuildMode.AOS_TestServer);
+        RunUntil(() => Named(shown).ActiveSelf);
+        Settle();
+        Assert.False(PopupShown("ServerPopup"));
+        Assert.Equal(shown == "Login" ? 1 : 0, Server.RequestsTo(GameServer.VersionPath).Length);
+    }
+
     public static TheoryData<string, string> VersionAnswers => new()
     {
         { "update required", "UpdatePopup" },
@@ -225,6 +239,24 @@ public sealed class LoginMgrTests : StartupTestBase
         Assert.Equal(LoginMgr.CheckingUserText, StatusLine); // unchanged
         Assert.Empty(Server.RequestsTo(GameServer.UserPath));
         AssertStatusesOnMainThread();
+    }
+
+    [Fact]
+    public void Entering_the_game_in_a_phone_mode_backs_the_record_up_with_the_signed_in_account_token()
+    {
+        var account = Account.SignInLocalAccount("u-run");
+        Server.Records[LocalAccountService.TokenOf(account.UserId)] = RecordWith(2024, "player-run").ToJson();
+        Account.CompleteOnWorkerThread = true;
+        BootToReadyTitle(BuildMode.AOS_TestServer);
+
+        Tap("Bg_btn");
+        Assert.Equal(GameScenes.Intro, ActiveScene);
+        RunUntil(() => Server.RequestsTo(GameServer.UserPath).Any(r => r.Method == "PUT"));
+        Settle();
+
+        var put = Server.RequestsTo(GameServer.UserPath).Single(r => r.Method == "PUT");
+        Assert.Equal("local-u-run", put.Header("token"));
+        Assert.Contains("\"uuid\":\"player-run\"", put.Body);
     }
 
     // ---- the sign-in button -------------------------------------------------------------------------------------

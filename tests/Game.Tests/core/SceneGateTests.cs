@@ -59,13 +59,23 @@ public abstract class MainGatesTestBase : ManagerTestBase
 
     protected MainGatesTestBase()
     {
-        Rt.Runtime.Scenes.Register(GameScenes.Main, GameScenes.BuildIndexOf(GameScenes.Main), scene =>
-        {
-            var registry = (MainSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
-            Parts = MainSceneGates.Build(canvas.Owner.Transform, registry);
-            ExtraMainContent(canvas.Owner.Transform);
-        });
+        AdServices.Reset();
+        GoogleAdsManager.ResetInstance();
+        MainSceneBuilder.Register(Rt.Runtime);
+        _extension = BuildExtension;
+        MainSceneBuilder.Extensions.Add(_extension);
     }
+
+    private void BuildExtension(MainSceneObj main, Transform root)
+    {
+        Parts = MainSceneGates.Build(root, main, SecondAdService);
+        ExtraMainContent(root);
+    }
+
+    private readonly Action<MainSceneObj, Transform> _extension;
+
+    /// <summary>The offline popup's ad claim uses the second ad service.</summary>
+    protected bool SecondAdService { get; set; }
 
     /// <summary>More widgets a test puts into the main scene.</summary>
     protected virtual void ExtraMainContent(Transform root)
@@ -79,6 +89,14 @@ public abstract class MainGatesTestBase : ManagerTestBase
     }
 
     protected ErrorMessageMgr Toast => Parts!.Toast;
+
+    public override void Dispose()
+    {
+        MainSceneBuilder.Extensions.Remove(_extension);
+        base.Dispose();
+        AdServices.Reset();
+        GoogleAdsManager.ResetInstance();
+    }
 
     /// <summary>The text the toast shows now (empty when it never showed one).</summary>
     protected string? ToastText => Toast.preStr;
@@ -109,7 +127,7 @@ public class SceneGateTests : MainGatesTestBase
     {
         { Lock.Park, "Nyanland_btn", GameScenes.RizaNyaLand, "btn_nyanland", "토비루 레벨 Lv. 100 이상 달성해주세요." },
         { Lock.Town, "Nyantown_btn", GameScenes.RizaTown, "btn_nyantown", "토비루 레벨 Lv. 200 이상 달성해주세요." },
-        { Lock.Store, "EnterBtn", GameScenes.Store, "btn_enter", "마룬의 조언 5단계 진행이 필요합니다." },
+        { Lock.Store, "EnterBtn_0", GameScenes.Store, "btn_enter", "마룬의 조언 5단계 진행이 필요합니다." },
         { Lock.Shop, "Shop_btn", GameScenes.Shop, "btn_shop", "마룬의 조언 6단계 진행이 필요합니다." },
         { Lock.Centre, "Pc_btn", GameScenes.ProtectionCenter, "btn_pc", "마룬의 조언 7단계 진행이 필요합니다." },
     };
@@ -123,7 +141,7 @@ public class SceneGateTests : MainGatesTestBase
         Apply(which, open: false);
         Rt.Frame();
         var img = SceneObject.Find(button)!.GetComponent<Image>()!;
-        Assert.Equal(look + "_off", img.Sprite);
+        Assert.Equal("lock_" + look, img.Sprite);
 
         Rt.Click(button);
         Rt.Frame();
@@ -156,7 +174,7 @@ public class SceneGateTests : MainGatesTestBase
         EnterMain();
         Record.tutorialLv = 5;
         Record.isTutorialMode = true;
-        Rt.Click("EnterBtn");
+        Rt.Click("EnterBtn_0");
         Rt.Frame();
         Assert.Equal(GameScenes.Store, ActiveScene);
     }
@@ -170,7 +188,7 @@ public class SceneGateTests : MainGatesTestBase
         Record.isFirstRizaLand = false;
         Blackboard.isImpossibleMoveScene = true;
 
-        foreach (var name in new[] { "Nyanland_btn", "Nyantown_btn", "EnterBtn", "Shop_btn", "Pc_btn" })
+        foreach (var name in new[] { "Nyanland_btn", "Nyantown_btn", "EnterBtn_0", "Shop_btn", "Pc_btn" })
         {
             Rt.Click(name);
             Rt.Frame();
@@ -188,9 +206,8 @@ public class SceneGateTests : MainGatesTestBase
     {
         EnterMain();
         var buttons = Parts!.Buttons;
-        var second = MoveEnterBtn.Build(SceneObject.Find("Canvas")!.Transform, "EnterBtn2");
-        buttons.store = buttons.store.Append(new BtnActivation { btn = second.GetComponent<Button>() }).ToArray();
-        buttons.store[^1].Allocate();
+        Assert.Equal(CommonVariable.StoreCount, buttons.store.Length);
+        Assert.All(buttons.store, e => Assert.Equal("lock_btn_enter", e.img!.Sprite));
         buttons.ClickStore();
         Assert.Equal("마룬의 조언 5단계 진행이 필요합니다.", ToastText);
         float shownUntil = Toast.nextErrorTime;

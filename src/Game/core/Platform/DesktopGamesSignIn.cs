@@ -61,7 +61,18 @@ public sealed class DesktopGamesSignIn : IGamesSignIn
         }
         if (CompleteOnWorkerThread)
         {
-            new Thread(() => callback(ok, error)) { IsBackground = true, Name = "games sign-in" }.Start();
+            new Thread(() =>
+            {
+                try
+                {
+                    callback(ok, error);
+                }
+                catch (Exception e)
+                {
+                    // An exception on this thread would end the process; the game hears nothing instead.
+                    Engine.Log.Error($"A games sign-in callback failed: {e.Message}");
+                }
+            }) { IsBackground = true, Name = "games sign-in" }.Start();
         }
         else
         {

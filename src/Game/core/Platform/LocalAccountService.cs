@@ -231,7 +231,17 @@ public sealed class LocalAccountService : IAuthService
         if (CompleteOnWorkerThread)
         {
             // A fresh thread, so the completion is always off the caller's thread.
-            var thread = new Thread(() => work()) { IsBackground = true, Name = "account service" };
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    work();
+                }
+                catch (Exception e)
+                {
+                    Engine.Log.Error($"The local account service failed on its worker thread: {e.Message}");
+                }
+            }) { IsBackground = true, Name = "account service" };
             thread.Start();
         }
         else
