@@ -96,11 +96,19 @@ public static class SettingsPlugins
         ArgumentNullException.ThrowIfNull(canvas);
         var setting = BuildSettings(canvas, main?.errorMassageManager);
         BuildFaq(canvas, setting.Faq);
-        if (GameMgr.Instance?.isTestOnPC == true)
+        if (IsTestOnPC)
         {
             BuildTestPanel(canvas);
         }
     }
+
+    /// <summary>
+    /// Whether this is a PC test build: the running manager's flag, or, while the manager built for this scene
+    /// has not woken yet (a run started in "Main"), its build mode from the settings.
+    /// </summary>
+    private static bool IsTestOnPC => GameMgr.HasLiveInstance
+        ? GameMgr.Instance!.isTestOnPC
+        : GameBoot.BuildMode is BuildMode.PC_NotSave or BuildMode.PC_Save;
 
     // ---- settings --------------------------------------------------------------------------------------
 
@@ -112,7 +120,7 @@ public static class SettingsPlugins
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(140, 130));
 
         var back = Dim(root, SettingBackName);
-        var popup = Panel(root, SettingPopupName, new Vector2(1700, 2150), "popup_setting");
+        var popup = Panel(root, SettingPopupName, new Vector2(1700, 2250), "popup_setting");
         Title(popup, "설정");
         Opener(open, popup.Transform, back);
         Closer(popup, SettingCloseName, back);
@@ -125,30 +133,30 @@ public static class SettingsPlugins
         Label(popup, "효과음", -500);
         panel.slider[1] = VolumeSlider(popup, EffectSliderName, -500);
 
-        Label(popup, "진동", -680);
+        Label(popup, "진동", -720);
         BuildSwitch(popup, panel);
 
-        Label(popup, "언어", -880);
+        Label(popup, "언어", -960);
         BuildLanguageList(popup);
 
         var save = UIFactory.CreateButton(popup.Transform, SaveButtonName, "서버 저장", new Color(0.55f, 0.8f, 0.55f, 1f), fontSize: 64f);
-        save.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-380, -1330), new Vector2(640, 200));
+        save.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-380, -1410), new Vector2(640, 200));
         var caption = UIFactory.CreateText(popup.Transform, "SaveCaption", "마지막 서버 저장", 44f, TextAnchor.MiddleCenter, new Color(0.4f, 0.4f, 0.4f, 1f));
-        caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(380, -1250), new Vector2(640, 60));
+        caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(380, -1330), new Vector2(640, 60));
         var saveTime = UIFactory.CreateText(popup.Transform, SaveTimeName, "", 52f);
-        saveTime.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(380, -1360), new Vector2(640, 150));
+        saveTime.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(380, -1440), new Vector2(640, 150));
         panel.btn_save = save;
         panel.txt_save = saveTime;
 
         var log = UIFactory.CreateButton(popup.Transform, LogButtonName, "통계 기록", new Color(0.75f, 0.8f, 0.95f, 1f), fontSize: 64f);
-        log.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-380, -1610), new Vector2(640, 200));
+        log.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-380, -1690), new Vector2(640, 200));
         panel.btn_log = log;
         var ask = UIFactory.CreateButton(popup.Transform, AskButtonName, "문의하기", new Color(1f, 0.82f, 0.4f, 1f), fontSize: 64f);
-        ask.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(380, -1610), new Vector2(640, 200));
+        ask.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(380, -1690), new Vector2(640, 200));
         panel.btn_ask = ask;
 
         var faq = UIFactory.CreateButton(popup.Transform, FaqButtonName, "자주 묻는 질문", new Color(0.95f, 0.75f, 0.8f, 1f), fontSize: 64f);
-        faq.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -1890), new Vector2(1400, 200));
+        faq.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -1970), new Vector2(1400, 200));
 
         popup.Owner.SetActive(false);
         return new SettingParts(panel, faq);
@@ -163,21 +171,20 @@ public static class SettingsPlugins
 
     /// <summary>
     /// The vibration switch: a track (the button) 370 by 250 with the other word's label on it and the knob
-    /// (185 wide, at the right end when on) carrying the current state; drawn at 0.6 scale.
+    /// (185 wide, at the right end when on) carrying the current state.
     /// </summary>
     private static void BuildSwitch(Image popup, SettingBtn panel)
     {
-        var track = UIFactory.CreateImage(popup.Transform, VibrateButtonName, new Color(0.8f, 0.8f, 0.8f, 1f), "switch_track");
-        track.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-170, -680), new Vector2(370, 250));
+        var track = UIFactory.CreateImage(popup.Transform, VibrateButtonName, new Color(0.82f, 0.82f, 0.82f, 1f));
+        track.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-170, -720), new Vector2(370, 250));
         track.RectTransform!.Pivot = new Vector2(0f, 0.5f);
-        track.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         var button = track.Owner.AddComponent<Button>();
         button.TargetGraphic = track;
 
         var other = UIFactory.CreateText(track.Transform, "Label", SettingBtn.OffText, 64f, TextAnchor.MiddleCenter, new Color(0.35f, 0.35f, 0.35f, 1f));
         other.RectTransform!.Set(Vector2.Zero, Vector2.Zero, SettingBtn.LabelOnPosition, new Vector2(170, 120), new Vector2(0.5f, 0.5f));
 
-        var knob = UIFactory.CreateImage(track.Transform, "Knob", new Color(0.3f, 0.7f, 0.4f, 1f), "switch_knob");
+        var knob = UIFactory.CreateImage(track.Transform, "Knob", new Color(0.3f, 0.7f, 0.4f, 1f));
         knob.RectTransform!.Set(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), SettingBtn.KnobOnPosition, new Vector2(185, 250), new Vector2(1f, 0.5f));
         knob.RaycastTarget = false;
         var state = UIFactory.CreateText(knob.Transform, "State", SettingBtn.OnText, 64f, TextAnchor.MiddleCenter, Color.White);
@@ -194,7 +201,7 @@ public static class SettingsPlugins
     private static void BuildLanguageList(Image popup)
     {
         var list = UIFactory.CreateRect(LanguageListName, popup.Transform);
-        list.Place(new Vector2(0.5f, 1f), new Vector2(0, -1050), new Vector2(1560, 170));
+        list.Place(new Vector2(0.5f, 1f), new Vector2(0, -1130), new Vector2(1560, 170));
         for (int i = 0; i < LanguageNames.Length; i++)
         {
             var entry = UIFactory.CreateRect("Language_" + i, list);
@@ -287,7 +294,7 @@ public static class SettingsPlugins
 
         // Only the eight buttons are children of the panel's button area, in child order.
         var buttons = UIFactory.CreateRect(TestButtonsName, panel.Transform);
-        buttons.Place(new Vector2(0.5f, 1f), new Vector2(0, -700), new Vector2(1500, 880));
+        buttons.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1500, 880));
         for (int i = 0; i < TestButtonLabels.Length; i++)
         {
             var b = UIFactory.CreateButton(buttons, "Test_" + i, TestButtonLabels[i],
@@ -299,7 +306,7 @@ public static class SettingsPlugins
         var test = buttons.Owner.AddComponent<Test>();
 
         var logArea = UIFactory.CreateRect(TestTimeLogName, panel.Transform);
-        logArea.Place(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(1500, 780));
+        logArea.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(1500, 780));
         var texts = new Text[6];
         for (int i = 0; i < texts.Length; i++)
         {
