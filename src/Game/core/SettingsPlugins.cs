@@ -26,6 +26,7 @@ public static class SettingsPlugins
     public const string LogButtonName = "Log_btn";
     public const string AskButtonName = "Ask_btn";
     public const string FaqButtonName = "FAQ_btn";
+    public const string SettingNoticeName = "SettingNotice";
 
     public const string FaqBackName = "FAQBack";
     public const string FaqPopupName = "FAQPopup";
@@ -94,7 +95,7 @@ public static class SettingsPlugins
     public static void Build(MainSceneObj main, Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var setting = BuildSettings(canvas, main?.errorMassageManager);
+        var setting = BuildSettings(canvas);
         BuildFaq(canvas, setting.Faq);
         if (IsTestOnPC)
         {
@@ -114,7 +115,7 @@ public static class SettingsPlugins
 
     private readonly record struct SettingParts(SettingBtn Panel, Button Faq);
 
-    private static SettingParts BuildSettings(Transform root, ErrorMessageMgr? toast)
+    private static SettingParts BuildSettings(Transform root)
     {
         var open = UIFactory.CreateButton(root, SettingButtonName, "설정", new Color(0.95f, 0.95f, 0.95f, 1f), "icon_setting", 44f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(140, 130));
@@ -126,7 +127,6 @@ public static class SettingsPlugins
         Closer(popup, SettingCloseName, back);
 
         var panel = popup.Owner.AddComponent<SettingBtn>();
-        panel.errorMessage = toast;
 
         Label(popup, "배경음", -330);
         panel.slider[0] = VolumeSlider(popup, MusicSliderName, -330);
@@ -157,6 +157,16 @@ public static class SettingsPlugins
 
         var faq = UIFactory.CreateButton(popup.Transform, FaqButtonName, "자주 묻는 질문", new Color(0.95f, 0.75f, 0.8f, 1f), fontSize: 64f);
         faq.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -1970), new Vector2(1400, 200));
+
+        // The panel's own red toast: the scene's lies under the popup.
+        var noticeArea = UIFactory.CreateRect(SettingNoticeName, popup.Transform);
+        noticeArea.Place(new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(1500, 140));
+        var notice = UIFactory.CreateText(noticeArea, "Notice_tx", "", 60f, TextAnchor.MiddleCenter, Color.Clear);
+        notice.Bold = true;
+        notice.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 140));
+        var toast = notice.Owner.AddComponent<ErrorMessageMgr>();
+        toast.errorTerm = 1f;
+        panel.errorMessage = toast;
 
         popup.Owner.SetActive(false);
         return new SettingParts(panel, faq);

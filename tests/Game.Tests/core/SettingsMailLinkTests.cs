@@ -93,6 +93,8 @@ public sealed class SettingsMailLinkTests : SettingsSceneTestBase
         OpenSettings();
         Tap(SettingsPlugins.AskButtonName, settle: 0.2f);
         Assert.Empty(Rt.Host.OpenedUrls);
+        // The panel's own toast says why, over the popup.
+        Assert.Equal(SettingBtn.NoSupportAddressText, TextOf("Notice_tx").Value);
         Assert.NotNull(Rt.FindDrawnText(SettingBtn.NoSupportAddressText));
     }
 }
