@@ -180,15 +180,23 @@ public sealed class DebugPanelTests : SettingsSceneTestBase
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Erase_that_the_server_refuses_hides_the_overlay_and_keeps_the_game_running(bool signedIn)
+    [InlineData("error status")]
+    [InlineData("network down")]
+    [InlineData("signed out")]
+    public void Erase_that_fails_hides_the_overlay_and_keeps_the_game_running(string failure)
     {
         OpenPanel(BuildMode.AOS_TestServer);
-        if (signedIn)
+        if (failure != "signed out")
         {
             SignIn();
+        }
+        if (failure == "error status")
+        {
             Server.Misbehave(GameServer.UserPath, Misbehaviour.ErrorStatus);
+        }
+        if (failure == "network down")
+        {
+            GameSettings.Override(GameSettings.TestServerUrlKey, DeadAddress().TrimEnd('/'));
         }
         Record.money = 5_000;
         Assert.True(GameDataExtension.SaveLocalData());
@@ -198,7 +206,7 @@ public sealed class DebugPanelTests : SettingsSceneTestBase
         PumpUntil(() => !panel.IsDeleting);
         Rt.Step(0.2f);
 
-        Assert.Equal(signedIn ? 1 : 0, Server.RequestsTo(GameServer.UserPath).Count(r => r.Method == "DELETE"));
+        Assert.Equal(failure == "error status" ? 1 : 0, Server.RequestsTo(GameServer.UserPath).Count(r => r.Method == "DELETE"));
         Assert.False(Mgr.loadingPopup!.ActiveSelf);
         Assert.False(Rt.Host.QuitCalled);
         Assert.False(Mgr.isReset);
