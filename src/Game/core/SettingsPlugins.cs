@@ -336,7 +336,7 @@ public static class SettingsPlugins
         return test;
     }
 
-    // ---- shared pieces -------------------------------------------------------------------------------
+    // ---- shared parts --------------------------------------------------------------------------------
 
     private static SceneObject Dim(Transform root, string name)
     {
