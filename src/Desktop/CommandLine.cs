@@ -8,6 +8,8 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>Also write the window's own back buffer (what was presented), to check it against the screenshot.</summary>
+    public string? WindowScreenshot { get; private set; }
     public string? Bench { get; private set; }
     public string? DataPath { get; private set; }
     public string? AssetsPath { get; private set; }
@@ -22,6 +24,7 @@ public sealed class CommandLine
           --scene NAME         start in this scene
           --frames N           run N frames, then exit (with --screenshot: write it first)
           --screenshot FILE    write what the window shows after the frames as a PNG
+          --window-screenshot FILE   also write the window's back buffer as read back from the GPU
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
           --data DIR           the persistent data folder
           --assets DIR         the assets folder (fonts, sprites, sounds)
@@ -55,6 +58,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--screenshot": o.Screenshot = Value(); break;
+                case "--window-screenshot": o.WindowScreenshot = Value(); break;
                 case "--bench": o.Bench = Value(); break;
                 case "--data": o.DataPath = Value(); break;
                 case "--assets": o.AssetsPath = Value(); break;
@@ -76,7 +80,7 @@ public sealed class CommandLine
         if (o.Bench != null && o.Scene != null && o.Scene != o.Bench)
             throw new ArgumentException("--bench names the scene to measure; leave out --scene or give the same name.");
         if (o.Bench != null) o.Frames ??= 600;
-        if (o.Screenshot != null) o.Frames ??= 60;
+        if (o.Screenshot != null || o.WindowScreenshot != null) o.Frames ??= 60;
         return o;
     }
 

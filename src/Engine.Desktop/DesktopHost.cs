@@ -28,6 +28,12 @@ public sealed class DesktopHostOptions
     public float? FixedDeltaSeconds { get; set; }
     /// <summary>With <see cref="FixedDeltaSeconds"/>: also wait so frames come at that rate in real time.</summary>
     public bool PaceFixedDelta { get; set; }
+    /// <summary>
+    /// Where the display does not wait for its refresh (no vsync, a remote or virtual display: frames keep
+    /// coming faster than 200 a second), frames are held to this rate instead of spinning the CPU flat out.
+    /// Where vsync works it sets the pace and this never applies. Null: no limit (benchmarks).
+    /// </summary>
+    public int? MaxFramesPerSecond { get; set; } = 60;
 }
 
 /// <summary>
@@ -129,6 +135,24 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Writes the window's back buffer as a PNG: exactly what the last frame put on screen (read before it
+    /// is presented, so call it from a <see cref="Frame"/> handler after the engine's frame ran).
+    /// </summary>
+    public bool SaveWindowScreenshot(string path)
+    {
+        if (_renderer?.LastFrame == null || !_renderedThisTick) return false;
+        var device = _game.GraphicsDevice;
+        int w = device.PresentationParameters.BackBufferWidth, h = device.PresentationParameters.BackBufferHeight;
+        var pixels = new byte[w * h * 4];
+        device.GetBackBufferData(pixels);
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(path, PngWriter.Encode(pixels, w, h));
+        return true;
+    }
+
     /// <summary>The frame painted off-screen, as RGBA rows (opaque).</summary>
     public byte[] CaptureFrame(DrawList frame, out int width, out int height)
     {
@@ -192,6 +216,10 @@ internal sealed class HostGame : Game
     private readonly DesktopHost _host;
     private readonly GraphicsDeviceManager _graphics;
     private bool _resizing;
+    private readonly long _capTicks;
+    private long _lastTick;
+    private int _fastFrames;
+    private bool _capping;
 
     public HostGame(DesktopHost host, DesktopHostOptions options)
     {
@@ -204,6 +232,7 @@ internal sealed class HostGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false,
         };
+        if (options.MaxFramesPerSecond is > 0 and var fps) _capTicks = System.Diagnostics.Stopwatch.Frequency / fps;
         IsFixedTimeStep = options.PaceFixedDelta && options.FixedDeltaSeconds is > 0;
         if (IsFixedTimeStep) TargetElapsedTime = TimeSpan.FromSeconds(options.FixedDeltaSeconds!.Value);
         // Timed runs (screenshots, benchmarks) keep their pace even when the window is in the background.
@@ -248,6 +277,20 @@ internal sealed class HostGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_capTicks > 0 && !IsFixedTimeStep)
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            long interval = now - _lastTick;
+            if (!_capping)
+            {
+                // Thirty frames in a row under 5 ms: nothing waits for the display, so hold the pace ourselves.
+                _fastFrames = interval < System.Diagnostics.Stopwatch.Frequency / 200 ? _fastFrames + 1 : 0;
+                _capping = _fastFrames >= 30;
+            }
+            if (_capping && interval < _capTicks)
+                Thread.Sleep(TimeSpan.FromSeconds((_capTicks - interval) / (double)System.Diagnostics.Stopwatch.Frequency));
+        }
+        _lastTick = System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = (float)Math.Clamp(gameTime.ElapsedGameTime.TotalSeconds, 0, 0.25);
         _host.OnUpdate(dt);
         base.Update(gameTime);

@@ -115,6 +115,7 @@ public class CommandLineTests
         var bench = CommandLine.Parse(new[] { "--bench", "Main" });
         Assert.Equal((600, "Main"), (bench.Frames!.Value, bench.FirstScene("Sample")));
         Assert.Equal(60, CommandLine.Parse(new[] { "--screenshot", "a.png" }).Frames);
+        Assert.Equal("w.png", CommandLine.Parse(new[] { "--window-screenshot", "w.png" }).WindowScreenshot);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).Frames);
         Assert.Equal("Sample", CommandLine.Parse(Array.Empty<string>()).FirstScene("Sample"));
     }

@@ -120,6 +120,20 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_screenshot_is_what_the_window_shows()
+    {
+        DesktopProgram.MarkRan(nameof(The_screenshot_is_what_the_window_shows));
+        var window = Path.Combine(DesktopProgram.ScreenshotDir, "sample-window.png");
+        File.Delete(window);
+        // After a moment for the window to take its size, the back buffer read from the GPU and the
+        // off-screen screenshot agree pixel for pixel.
+        var shot = Screenshot("sample-offscreen.png", "--scene", "Sample", "--frames", "40", "--no-audio", "--window-screenshot", window);
+        var onScreen = new Shot(window);
+        Assert.Equal((shot.Width, shot.Height), (onScreen.Width, onScreen.Height));
+        Assert.True(shot.Data.AsSpan().SequenceEqual(onScreen.Data), "the window's back buffer differs from the screenshot");
+    }
+
+    [WindowFact]
     public void A_wider_window_letter_boxes_the_portrait_frame()
     {
         DesktopProgram.MarkRan(nameof(A_wider_window_letter_boxes_the_portrait_frame));
