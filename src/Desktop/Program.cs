@@ -13,7 +13,8 @@ public static class Program
         CommandLine cl;
         try
         {
-            cl = CommandLine.Parse(args);
+            // The game takes its own options (--mode, --setting) first; the rest are the host's.
+            cl = CommandLine.Parse(Game.GameBoot.Configure(args));
         }
         catch (ArgumentException e)
         {
@@ -60,13 +61,18 @@ public sealed class DesktopApp
     /// <summary>Registers every scene the program knows. The game's scenes join here once they exist.</summary>
     public static void RegisterScenes(Runtime runtime)
     {
-        SampleScene.Register(runtime, 0);
-        RenderCheckScene.Register(runtime, 1);
-        StressScene.Register(runtime, 2);
-        GalleryScene.Register(runtime, 3);
-        RenderCheckScene.RegisterGlyphFlood(runtime, 4);
-        runtime.Scenes.Register(WidgetsScene, 5, Engine.UI.WidgetGallery.Build);
-        StreetScene.Register(runtime, 6);
+        // The game's ten scenes take build indices 0..9; "Start" (index 0) is where a run begins.
+        Game.GameScenes.RegisterGame(runtime);
+        Game.UiDemoScene.Register(runtime);
+
+        // The host's own test cards and samples, out of the game's way.
+        SampleScene.Register(runtime, 100);
+        RenderCheckScene.Register(runtime, 101);
+        StressScene.Register(runtime, 102);
+        GalleryScene.Register(runtime, 103);
+        RenderCheckScene.RegisterGlyphFlood(runtime, 104);
+        runtime.Scenes.Register(WidgetsScene, 105, Engine.UI.WidgetGallery.Build);
+        StreetScene.Register(runtime, 106);
     }
 
     public int Run()

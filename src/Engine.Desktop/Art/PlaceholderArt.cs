@@ -53,7 +53,7 @@ public sealed class PlaceholderArt
 
     private static readonly (PictureKind Kind, string[] Words)[] Rules =
     {
-        (PictureKind.Close, new[] { "close", "exit", "cancel" }),
+        (PictureKind.Close, new[] { "close", "exit", "cancel", "cross" }),
         (PictureKind.Face, new[] { "cat", "dog", "catdog", "kitten", "kitty", "puppy", "animal", "pet", "person", "people", "npc", "staff", "customer", "guest", "man", "woman", "boy", "girl", "player", "character", "char", "avatar", "face", "profile", "chef", "clerk", "worker", "owner", "rabbit", "bear", "fox", "hamster", "panda", "bird", "chick" }),
         (PictureKind.Building, new[] { "store", "shop", "house", "building", "town", "home", "market", "cafe", "bakery", "restaurant", "park", "stall" }),
         (PictureKind.Bar, new[] { "bar", "gauge", "progress", "slider", "fill", "hp", "exp", "meter" }),

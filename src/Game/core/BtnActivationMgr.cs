@@ -84,6 +84,9 @@ public sealed class BtnActivationMgr : Component
 
     private static void Bind(BtnActivation? entry, Action handler) => entry?.btn?.OnClick.AddListener(handler);
 
+    // The looks are right from the first drawn frame, then kept up every frame.
+    protected override void OnStart() => CheckCondition();
+
     protected override void OnUpdate() => CheckCondition();
 
     /// <summary>Every managed button shows its open or its locked sprite.</summary>

@@ -77,8 +77,9 @@ public sealed class ChangeScene : Component
 
     /// <summary>
     /// Whether the gate of <see cref="sceneName"/> lets the move through. The park's first visit opens the
-    /// current scene's dialogue popup (the first-visit conversation) instead, outside tutorial chapters; the
-    /// conversation does not run inside a chapter, so the popup stays shut then.
+    /// current scene's dialogue popup with the first-visit conversation instead. The conversation does not run
+    /// inside a tutorial chapter, so the popup stays shut then; a scene whose dialogue popup does not hold the
+    /// conversation lets the player into the park, where the park's own first-visit conversation runs.
     /// </summary>
     private bool PassesGate()
     {
@@ -94,15 +95,25 @@ public sealed class ChangeScene : Component
                 {
                     return false;
                 }
-                if (record.isFirstRizaLand)
+                if (!record.isFirstRizaLand)
                 {
-                    if (!record.isTutorialMode && GameMgr.Instance?.curSceneObj is { } cur)
-                    {
-                        UtilityExtension.ManagePopup(cur.dialogue_tr, cur.dialogueBack, true);
-                    }
+                    return true;
+                }
+                if (record.isTutorialMode)
+                {
                     return false;
                 }
-                return true;
+                var cur = GameMgr.Instance?.curSceneObj;
+                var dialogue = cur?.dialogue_tr;
+                if (dialogue == null || dialogue.Owner.IsDestroyed ||
+                    dialogue.Owner.GetComponentInChildren<FirstNyanland_Main_Dialogue>(includeInactive: true) == null)
+                {
+                    // This scene's dialogue popup does not hold the conversation: the park's own first-visit
+                    // conversation still runs when the park opens.
+                    return true;
+                }
+                UtilityExtension.ManagePopup(dialogue, cur!.dialogueBack, true);
+                return false;
             case GameScenes.RizaTown:
                 return record.tobiruLv >= UnlockRule.TownTobiruLv;
             default:

@@ -76,7 +76,7 @@ public partial class GameMgr : Component
     public int offsetDay;
 
     /// <summary>[0] the mark of a met condition, [1] of an unmet one.</summary>
-    public string?[] conditionCheck_sprite = { "check_met", "check_unmet" };
+    public string?[] conditionCheck_sprite = { "check_met", "cross_unmet" };
 
     public SoundBg_Audio? bg_audio;
     public SoundEffect_Audio? soundEffect_audio;

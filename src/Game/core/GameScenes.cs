@@ -53,6 +53,17 @@ public static class GameScenes
         return -1;
     }
 
+    /// <summary>
+    /// The whole game as a player gets it: the ten scenes, with the main street's panels that live in their
+    /// own files (scene buttons and offline income, the main cat and its skills) plugged in.
+    /// </summary>
+    public static void RegisterGame(Runtime runtime)
+    {
+        MainSceneGates.Install();
+        MainSceneSkillsBuilder.Install();
+        RegisterAll(runtime);
+    }
+
     /// <summary>Registers the ten scenes under their names and build indices 0..9.</summary>
     public static void RegisterAll(Runtime runtime)
     {
@@ -69,6 +80,8 @@ public static class GameScenes
     {
         Start => BuildStart,
         Intro => BuildIntro,
+        Main => MainSceneBuilder.Build,
+        Store => StoreSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 

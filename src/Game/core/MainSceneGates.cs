@@ -40,6 +40,9 @@ public static class MainSceneGates
         }
     }
 
+    /// <summary>Whether <see cref="Install"/> has added the parts to the main scene builder.</summary>
+    public static bool IsInstalled => MainSceneBuilder.Extensions.Contains(s_extension);
+
     /// <summary>Takes them out again.</summary>
     public static void Uninstall() => MainSceneBuilder.Extensions.Remove(s_extension);
 

@@ -52,11 +52,14 @@ public static class AbsenceIncome
         return AddHeld(amount, StorePCExtension.Trunc64(bonus));
     }
 
-    /// <summary>The account's whole minutes, truncated toward zero (0 for an empty or negative account).</summary>
+    /// <summary>
+    /// The account's whole minutes, truncated toward zero: 0 for an empty or negative account, at most
+    /// <see cref="CapMinutes"/> (an account above the cap, from a damaged save, states and pays the cap).
+    /// </summary>
     public static int AccountMinutes(CommonVariable record)
     {
         double m = record.rewardAbsenceTime.TotalMinutes;
-        return m <= 0 ? 0 : (int)Math.Min(m, int.MaxValue);
+        return m <= 0 ? 0 : (int)Math.Min(m, CapMinutes);
     }
 
     /// <summary>

@@ -631,7 +631,7 @@ public static class MainSceneBuilder
         // The previous-store line carries its own mark, so both hide together for the first store.
         var previousText = UIFactory.CreateText(panel.Transform, "PreviousCondition", "", 72f, TextAnchor.MiddleLeft, brown);
         previousText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(70, -1310), new Vector2(1100, 120));
-        var previousCheck = UIFactory.CreateImage(previousText.Transform, "PreviousCheck", Color.White, "check_unmet");
+        var previousCheck = UIFactory.CreateImage(previousText.Transform, "PreviousCheck", Color.White, "cross_unmet");
         previousCheck.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(-135, 0), new Vector2(110, 110));
         previousCheck.RaycastTarget = false;
 

@@ -177,7 +177,7 @@ public sealed class StoreOpenPopup : Component
         {
             return;
         }
-        var sprites = GameMgr.Instance?.conditionCheck_sprite ?? new string?[] { "check_met", "check_unmet" };
+        var sprites = GameMgr.Instance?.conditionCheck_sprite ?? new string?[] { "check_met", "cross_unmet" };
         img.Sprite = met ? sprites[0] : sprites[1];
         // An unmet condition's mark is also faded, so the two read apart whatever the pictures are.
         img.Color = met ? Color.White : new Color(1f, 1f, 1f, 0.3f);

@@ -16,7 +16,8 @@ public abstract class RewardSceneTestBase : ManagerTestBase
     {
         foreach (var name in new[] { GameScenes.Main, GameScenes.RizaTown })
         {
-            var placeholder = GameScenes.BuilderOf(name);
+            // A bare placeholder scene: the rewards get the only pool in it.
+            Action<Scene> placeholder = s => GameScenes.BuildPlaceholder(s);
             Rt.Runtime.Scenes.Register(name, GameScenes.BuildIndexOf(name), scene =>
             {
                 placeholder(scene);

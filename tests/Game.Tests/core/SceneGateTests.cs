@@ -294,3 +294,58 @@ public class SceneButtonFlagTests : MainGatesTestBase
         Assert.Equal(GameScenes.Shop, Blackboard.previousSceneName);
     }
 }
+
+/// <summary>The parts built into the placeholder main scene (no street): a bottom row of buttons and one entrance.</summary>
+[Collection(GlobalStateCollection.Name)]
+public class PlaceholderMainGatesTests : ManagerTestBase
+{
+    private MainSceneGates.Parts? _parts;
+
+    public PlaceholderMainGatesTests()
+    {
+        AdServices.Reset();
+        Rt.Runtime.Scenes.Register(GameScenes.Main, GameScenes.BuildIndexOf(GameScenes.Main), scene =>
+        {
+            var registry = (MainSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
+            _parts = MainSceneGates.Build(canvas.Owner.Transform, registry);
+        });
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        AdServices.Reset();
+        GoogleAdsManager.ResetInstance();
+    }
+
+    [Fact]
+    public void The_parts_fit_a_main_scene_without_a_street_and_the_entrance_pulses()
+    {
+        BootInto(GameScenes.Main);
+        Rt.Frame();
+        Assert.Single(_parts!.Entrances);
+        Assert.Same(_parts.Toast, Mgr.mainSceneObj!.errorMassageManager);
+        Assert.NotNull(_parts.ParkDialogue);
+
+        var enter = _parts.Entrances[0];
+        Assert.Equal(0.5f, enter.img!.Color.A, 1);
+        float minScale = float.MaxValue, maxScale = 0f, maxAlpha = 0f;
+        for (float t = 0; t < 2.2f * enter.speed; t += 1f / 60f)
+        {
+            Rt.Frame();
+            minScale = Math.Min(minScale, enter.Transform.LocalScale.X);
+            maxScale = Math.Max(maxScale, enter.Transform.LocalScale.X);
+            maxAlpha = Math.Max(maxAlpha, enter.img.Color.A);
+        }
+        Assert.Equal(MoveEnterBtn.PulseScale, maxScale, 2);
+        Assert.Equal(1f, minScale, 2);
+        Assert.Equal(1f, maxAlpha, 2);
+
+        Rt.Click("Pc_btn");
+        Assert.Equal(BtnActivationMgr.PcLockedText, _parts.Toast.preStr);
+        Record.tutorialLv = 8;
+        Rt.Click("EnterBtn");
+        Rt.Frame();
+        Assert.Equal(GameScenes.Store, ActiveScene);
+    }
+}

@@ -61,7 +61,7 @@ public class MainStoreOpeningTests : MainStreetFixture
         ShowPopup();
         Assert.Equal("냠냠꼬꼬", Rt.DrawnTextOf(Popup.txs[0]!.Owner));
         Assert.Equal("토비루커피 오픈", Rt.DrawnTextOf(Popup.txs[2]!.Owner));
-        Assert.Equal("check_unmet", Popup.conditionCheck_img[0]!.Sprite);
+        Assert.Equal("cross_unmet", Popup.conditionCheck_img[0]!.Sprite);
         Assert.Equal("check_met", Popup.conditionCheck_img[1]!.Sprite);
         Assert.False(OpenButton.Interactable);
         PressOpen();

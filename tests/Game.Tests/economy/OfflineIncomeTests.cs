@@ -158,6 +158,14 @@ public class OfflineIncomePopupTests : OfflineIncomeSceneBase
     }
 
     [Fact]
+    public void An_account_above_the_cap_states_and_pays_the_cap()
+    {
+        EnterWithAccount(TimeSpan.FromMinutes(3000));
+        Assert.Equal("720 분의 부재중 수익", Line(0));
+        Assert.Equal("432000 원이 모여있습니다!", Line(1));
+    }
+
+    [Fact]
     public void Less_than_a_minute_away_shows_nothing()
     {
         EnterWithAccount(TimeSpan.FromSeconds(59));
@@ -316,6 +324,21 @@ public class OfflineIncomeAdTests : OfflineIncomeSceneBase
     }
 
     [Fact]
+    public void A_second_service_reward_reported_on_a_worker_thread_is_paid_on_the_main_thread()
+    {
+        RewardedAds.NextOutcome = AdStandInOutcome.WatchToEnd;
+        RewardedAds.CompleteOnWorkerThread = true;
+        EnterWithAccount(TimeSpan.FromMinutes(1));
+        long money = Record.money;
+        GoogleAdsManager.ShowAbsenceAds();
+        Assert.True(RewardedAds.LastWorker!.Join(TimeSpan.FromSeconds(10)));
+        Assert.Equal(money, Record.money);
+        Rt.Frame();
+        Assert.Equal(money + 1800, Record.money);
+        Assert.Equal(TimeSpan.Zero, Record.rewardAbsenceTime);
+    }
+
+    [Fact]
     public void Without_an_ad_to_show_the_popup_stays_and_nothing_is_paid()
     {
         VideoAds.HasFill = false;
@@ -327,6 +350,18 @@ public class OfflineIncomeAdTests : OfflineIncomeSceneBase
         Assert.Equal(money, Record.money);
         Rt.Click("Absence1x_btn");
         Assert.Equal(money + 6000, Record.money);
+    }
+
+    [Fact]
+    public void Without_a_game_id_the_first_service_stays_off_and_the_popup_stays()
+    {
+        GameSettings.Override(GameSettings.AdsGameIdKey, " ");
+        EnterWithAccount(TimeSpan.FromMinutes(10));
+        Assert.False(VideoAds.IsInitialized);
+        long money = Record.money;
+        Rt.Click("Absence3x_btn");
+        Assert.True(PopupShown);
+        Assert.Equal(money, Record.money);
     }
 
     [Fact]
@@ -385,5 +420,30 @@ public class OfflineIncomeAdTests : OfflineIncomeSceneBase
 
         public void RaiseEarned() => RewardEarned?.Invoke();
         public void RaiseClosed() => Closed?.Invoke();
+    }
+}
+
+/// <summary>The demo scene of the popup: shown at once, nothing saved, nothing left installed.</summary>
+[Collection(GlobalStateCollection.Name)]
+public class OfflineIncomeDemoTests : ManagerTestBase
+{
+    [Fact]
+    public void The_demo_shows_the_popup_for_135_minutes_and_saves_nothing()
+    {
+        AdServices.Reset();
+        MainSceneBuilder.Register(Rt.Runtime);
+        OfflineIncomeDemo.Register(Rt.Runtime, GameScenes.Names.Count);
+        Rt.Runtime.LoadFirstScene(OfflineIncomeDemo.Name);
+        Rt.Frame();
+        Rt.Frame();
+
+        Assert.False(MainSceneGates.IsInstalled);
+        Assert.NotNull(Rt.FindDrawnText("135 분의 부재중 수익"));
+        Assert.False(Mgr.isSave);
+        Rt.Click("Absence1x_btn");
+        Assert.Equal(TimeSpan.Zero, Record.rewardAbsenceTime);
+        Mgr.OnQuitting();
+        Assert.False(SaveExists);
+        GoogleAdsManager.ResetInstance();
     }
 }

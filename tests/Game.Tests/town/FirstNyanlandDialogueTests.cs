@@ -109,4 +109,26 @@ public class FirstNyanlandDialogueTests : MainGatesTestBase
         Assert.Equal(GameScenes.Main, ActiveScene);
         Assert.True(Blackboard.isReady);
     }
+
+    [Fact]
+    public void A_park_button_in_a_scene_without_the_conversation_enters_the_park_with_the_flag_kept()
+    {
+        Rt.Runtime.Scenes.Register(GameScenes.RizaTown, GameScenes.BuildIndexOf(GameScenes.RizaTown), scene =>
+        {
+            GameScenes.BuildPlaceholder(scene, out var canvas);
+            ChangeScene.Build(canvas.Owner.Transform, "TownPark_btn", "zi랜드", GameScenes.RizaNyaLand);
+        });
+        EnterMain();
+        Record.tobiruLv = 200;
+        Record.isFirstRizaLand = false;
+        Rt.Click("Nyantown_btn");
+        Rt.Frame();
+        Assert.Equal(GameScenes.RizaTown, ActiveScene);
+
+        Record.isFirstRizaLand = true;
+        Rt.Click("TownPark_btn");
+        Rt.Frame();
+        Assert.Equal(GameScenes.RizaNyaLand, ActiveScene);
+        Assert.True(Record.isFirstRizaLand);
+    }
 }

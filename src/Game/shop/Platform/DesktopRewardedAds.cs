@@ -19,6 +19,12 @@ public sealed class DesktopRewardedAds : IRewardedAdService
     /// <summary>Seconds the overlay counts down.</summary>
     public float AdSeconds { get; set; } = AdOverlay.DefaultSeconds;
 
+    /// <summary>The end of a show ("reward earned", "closed") is reported on a worker thread, as a phone's service may do.</summary>
+    public bool CompleteOnWorkerThread { get; set; }
+
+    /// <summary>The worker thread of the last end reported that way (tests wait for it).</summary>
+    public Thread? LastWorker { get; internal set; }
+
     /// <summary>Every ad object made, in order (tests read the last).</summary>
     public List<DesktopRewardedAd> Made { get; } = new();
 
@@ -105,6 +111,18 @@ public sealed class DesktopRewardedAd : IRewardedAd
     }
 
     private void End(bool watched)
+    {
+        if (_service.CompleteOnWorkerThread)
+        {
+            var worker = new Thread(() => Report(watched)) { IsBackground = true, Name = "rewarded ad" };
+            _service.LastWorker = worker;
+            worker.Start();
+            return;
+        }
+        Report(watched);
+    }
+
+    private void Report(bool watched)
     {
         if (watched)
         {
