@@ -73,6 +73,18 @@ public static class SettingsPlugins
     private static readonly Action<MainSceneObj, Transform> s_build = Build;
 
     /// <summary>Adds the settings to every build of "Main" (once, however often it is called).</summary>
+    public static void Install() => Register();
+
+    /// <summary>Takes them out again (tests of a bare main scene).</summary>
+    public static void Uninstall()
+    {
+        lock (MainSceneBuilder.Extensions)
+        {
+            MainSceneBuilder.Extensions.Remove(s_build);
+        }
+    }
+
+    /// <inheritdoc cref="Install"/>
     public static void Register()
     {
         lock (MainSceneBuilder.Extensions)
@@ -368,6 +380,8 @@ public static class SettingsPlugins
 
     private static void Opener(Button button, Transform popup, SceneObject back)
     {
+        var layer = popup.Owner.GetComponent<PopupOnTop>() ?? popup.Owner.AddComponent<PopupOnTop>();
+        layer.back = back;
         var opener = button.Owner.AddComponent<PopupBtn>();
         opener.type = ButtonType.POPUP;
         opener.popup = popup;
@@ -382,5 +396,23 @@ public static class SettingsPlugins
         closer.type = ButtonType.BACK;
         closer.popup = popup.Transform;
         closer.back = back;
+    }
+}
+
+/// <summary>
+/// Brings a popup and its dimmed back panel to the front of their canvas each time the popup is shown, so
+/// widgets that other features add to the scene later never draw over it or take its touches.
+/// </summary>
+public sealed class PopupOnTop : Component
+{
+    public SceneObject? back;
+
+    protected override void OnEnable()
+    {
+        if (back != null && !back.IsDestroyed && back.Transform.Parent == Transform.Parent)
+        {
+            back.Transform.SetAsLastSibling();
+        }
+        Transform.SetAsLastSibling();
     }
 }

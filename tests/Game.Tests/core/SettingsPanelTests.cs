@@ -229,6 +229,30 @@ public sealed class SettingsPanelTests : SettingsSceneTestBase
     }
 
     [Fact]
+    public void The_popup_opens_over_widgets_that_features_add_after_it()
+    {
+        int coverTaps = 0;
+        Action<MainSceneObj, Transform> late = (_, canvas) =>
+        {
+            var cover = UIFactory.CreateButton(canvas, "LateCover", "");
+            cover.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600, 1600));
+            cover.OnClick.AddListener(() => coverTaps++);
+        };
+        MainSceneBuilder.Extensions.Add(late);
+        try
+        {
+            OpenSettings();
+            Tap(SettingsPlugins.VibrateButtonName);
+            Assert.False(Record.vibration);
+            Assert.Equal(0, coverTaps);
+        }
+        finally
+        {
+            MainSceneBuilder.Extensions.Remove(late);
+        }
+    }
+
+    [Fact]
     public void Vibration_switch_shows_the_recorded_off_state_when_the_panel_opens()
     {
         var panel = OpenSettings(beforeOpen: () => Record.vibration = false);
