@@ -36,6 +36,8 @@ public static class IntroScene
     /// <summary>The intro scene's builder.</summary>
     public static void Build(Scene scene)
     {
+        // A run started straight in the intro (the screenshot mode) still gets its manager first.
+        GameScenes.EnsureManager(scene);
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.Owner.Transform;
 
