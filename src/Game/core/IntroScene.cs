@@ -90,8 +90,8 @@ public static class IntroScene
         loading.Owner.SetActive(false);
 
         var obj = new SceneObject("Obj", rect: false);
-        var registry = obj.AddComponent<SceneObj>();
-        registry.loading = loading.Owner;
+        // The registry's overlay stays the manager's (server calls show that one); the intro's own cover is its manager's.
+        obj.AddComponent<SceneObj>();
 
         var mgr = obj.AddComponent<IntroSceneMgr>();
         mgr.blackDisplay = black.Owner;
