@@ -36,6 +36,8 @@ public static class IntroScene
     /// <summary>The intro scene's builder.</summary>
     public static void Build(Scene scene)
     {
+        // A run started straight in the intro (the screenshot mode) still gets its manager first.
+        GameScenes.EnsureManager(scene);
         var canvas = UIFactory.CreateCanvas("Canvas");
         var root = canvas.Owner.Transform;
 
@@ -88,8 +90,8 @@ public static class IntroScene
         loading.Owner.SetActive(false);
 
         var obj = new SceneObject("Obj", rect: false);
-        var registry = obj.AddComponent<SceneObj>();
-        registry.loading = loading.Owner;
+        // The registry's overlay stays the manager's (server calls show that one); the intro's own cover is its manager's.
+        obj.AddComponent<SceneObj>();
 
         var mgr = obj.AddComponent<IntroSceneMgr>();
         mgr.blackDisplay = black.Owner;

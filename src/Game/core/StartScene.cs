@@ -45,7 +45,7 @@ public static class StartScene
         var root = canvas.Owner.Transform;
 
         // The background is the button that leads into the game.
-        var bg = UIFactory.CreateImage(root, "Bg_btn", new Color(1f, 0.78f, 0.52f, 1f), "title_street_background");
+        var bg = UIFactory.CreateImage(root, "Bg_btn", new Color(1f, 0.78f, 0.52f, 1f), "background_title_street");
         bg.RectTransform!.Stretch();
         var bgBtn = bg.Owner.AddComponent<Button>();
         bgBtn.TargetGraphic = bg;
@@ -133,7 +133,7 @@ public static class StartScene
         logo.RaycastTarget = false;
         logo.Type = ImageType.Sliced;
         logo.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1500, 760));
-        var cat = UIFactory.CreateImage(logo.Transform, "Tobiru", Color.White, "title_cat_tobiru");
+        var cat = UIFactory.CreateImage(logo.Transform, "Tobiru", Color.White, "cat_tobiru_title");
         cat.RaycastTarget = false;
         cat.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(380, 380));
         var name = UIFactory.CreateText(logo.Transform, "Title", TitleText, 170f, TextAnchor.MiddleCenter, new Color(0.55f, 0.27f, 0.07f, 1f));
@@ -156,7 +156,7 @@ public static class StartScene
         messageText = UIFactory.CreateText(window.Transform, "Message", message, 52f);
         messageText.LineSpacing = 1.2f;
         messageText.RectTransform!.Stretch(80, 340, 80, 80);
-        button = UIFactory.CreateButton(window.Transform, name.Replace("Popup", "") + "_btn", buttonText, Color.White, "popup_btn", 72f);
+        button = UIFactory.CreateButton(window.Transform, name.Replace("Popup", "") + "_btn", buttonText, Color.White, "btn_popup", 72f);
         button.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(640, 220));
         LightLabel(button);
         back.Owner.SetActive(false);
