@@ -55,13 +55,14 @@ public static class GameScenes
 
     /// <summary>
     /// The whole game as a player gets it: the ten scenes, with the main street's panels that live in their
-    /// own files (scene buttons and offline income, the main cat and its skills, the store carousels) plugged in.
+    /// own files (scene buttons and offline income, the main cat and its skills, the store carousels, settings) plugged in.
     /// </summary>
     public static void RegisterGame(Runtime runtime)
     {
         MainSceneGates.Install();
         MainSceneSkillsBuilder.Install();
         CarouselPlugins.Install();
+        SettingsPlugins.Install();
         RegisterAll(runtime);
     }
 

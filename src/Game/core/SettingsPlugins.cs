@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine;
 using Engine.UI;
 
@@ -95,13 +94,6 @@ public static class SettingsPlugins
             }
         }
     }
-
-    // The game is one module plugged into the program, and "Main" has no other place where its features are
-    // listed; registering as the module loads means no builder or program has to know about the settings.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void RegisterOnLoad() => Register();
-#pragma warning restore CA2255
 
     /// <summary>Builds the popups and their buttons onto the main scene's canvas; the testers' panel only in the PC test builds.</summary>
     public static void Build(MainSceneObj main, Transform canvas)
