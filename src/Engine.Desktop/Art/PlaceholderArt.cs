@@ -174,6 +174,8 @@ public sealed class PlaceholderArt
             case PictureKind.Panel: return Sliced(c => PaintPanel(c, hue));
             case PictureKind.Button: return Sliced(c => PaintButton(c, hue));
             case PictureKind.Bar: return Sliced(c => PaintBar(c, hue));
+            // "lock_btn_shop" and the like: the locked look of a button, a grey button its label stays readable on.
+            case PictureKind.Lock when Words(key).Count > 1: return Sliced(PaintLockedButton);
             case PictureKind.Background:
             {
                 var c = new PixelCanvas(64, 128);
@@ -223,6 +225,13 @@ public sealed class PlaceholderArt
         c.FillRoundedRect(1, 2, 62, 61, 18, KeyHash.Hsl(hue, 0.6f, 0.35f));
         c.FillRoundedRect(1, 1, 62, 56, 18, KeyHash.Hsl(hue, 0.65f, 0.55f));
         c.FillRoundedRect(6, 5, 52, 20, 10, new Color(1, 1, 1, 0.22f));
+    }
+
+    private static void PaintLockedButton(PixelCanvas c)
+    {
+        c.FillRoundedRect(1, 2, 62, 61, 18, new Color(0.33f, 0.33f, 0.36f));
+        c.FillRoundedRect(1, 1, 62, 56, 18, new Color(0.58f, 0.58f, 0.62f));
+        c.FillRoundedRect(6, 5, 52, 20, 10, new Color(1, 1, 1, 0.15f));
     }
 
     private static void PaintBar(PixelCanvas c, float hue)
