@@ -32,14 +32,18 @@ public static class RizaNyaLandSceneBuilder
         var title = root.Find("Title")?.Owner.GetComponent<Text>();
         if (title != null)
         {
-            title.Value = "zi랜드";
-            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1800, 300));
-            title.Transform.SetSiblingIndex(2);
+            // The park's gate sign: its Korean name, with the English name (the scene's title) under it.
+            title.FontSize = 80f;
+            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(1800, 140));
+            var sign = UIFactory.CreateText(root, "ParkName", "zi랜드", 200f, TextAnchor.MiddleCenter, Color.White);
+            sign.Bold = true;
+            sign.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1800, 280));
+            sign.Transform.SetSiblingIndex(title.Transform.GetSiblingIndex() + 1);
         }
 
         var park = UIFactory.CreateRect("Park", root);
         park.Stretch(0, 0, 0, 160);
-        park.SetSiblingIndex(1);
+        park.SetSiblingIndex(1); // over the background, under the signs
         BuildPark(park);
 
         var popups = UIFactory.CreateStretched("TicketPopups", root);
