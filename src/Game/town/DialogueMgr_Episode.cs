@@ -6,8 +6,8 @@ namespace Game;
 /// <summary>
 /// The town's episode director. Building a plot starts that plot's story episode through
 /// <see cref="StartDialogue"/>; plot 4's story is the first-visit episode, so building it starts nothing here.
-/// Until the episode player is in the scene, a started episode is announced (<see cref="EpisodeStarting"/>)
-/// and written to the debug output only.
+/// The episode player <see cref="Ep_1to7"/> sits on this object's second child and starts inactive; a scene
+/// without one only announces the episode (<see cref="EpisodeStarting"/>).
 /// </summary>
 public sealed class DialogueMgr_Episode : Component
 {
@@ -20,6 +20,9 @@ public sealed class DialogueMgr_Episode : Component
 
     /// <summary>The last row shown of each plot's episode, index = plot.</summary>
     public static readonly int[] EndRows = { 9, 5, 7, 7, 38, 8, 6, 7 };
+
+    /// <summary>The episode player (on this object's second child).</summary>
+    public RizaTown_Ep_1to7? Ep_1to7;
 
     /// <summary>The town content; its children 1..8 are plots 0..7.</summary>
     public SceneObject? content;
@@ -48,6 +51,10 @@ public sealed class DialogueMgr_Episode : Component
 
     protected override void OnCreate()
     {
+        if (Ep_1to7 == null && Transform.ChildCount > 1)
+        {
+            Ep_1to7 = Transform.GetChild(1).Owner.GetComponent<RizaTown_Ep_1to7>();
+        }
         if (content == null)
         {
             return;
@@ -72,5 +79,11 @@ public sealed class DialogueMgr_Episode : Component
         lastStartedEpisode = buildingNum;
         Log.Info($"Town episode of plot {buildingNum}: script \"{EpisodeScripts[buildingNum]}\", rows 0..{EndRows[buildingNum]}.");
         EpisodeStarting?.Invoke(buildingNum);
+        if (Ep_1to7 != null && !Ep_1to7.IsDestroyed)
+        {
+            Ep_1to7.episodeMgr ??= this;
+            Ep_1to7.Owner.SetActive(true);
+            Ep_1to7.StartEpisode(buildingNum);
+        }
     }
 }

@@ -106,8 +106,17 @@ public static class RizaTownSceneBuilder
         popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
 
         var episodeObj = new SceneObject("DialogueMgr_Episode", root, rect: true);
+        _ = new SceneObject("FirstVisit", episodeObj.Transform, rect: true);              // child 0: the first visit's place
+        var playerObj = new SceneObject("Ep_1to7", episodeObj.Transform, rect: true);     // child 1: the episode player
+        var player = playerObj.AddComponent<RizaTown_Ep_1to7>();
+        playerObj.SetActive(false);
         var episodes = episodeObj.AddComponent<DialogueMgr_Episode>();
         episodes.content = content.Owner;
+        player.episodeMgr = episodes;
+        if (registry.dialogue_tr != null)
+        {
+            RizaTown_Ep_1to7.BuildWidgets(registry.dialogue_tr, episodes);
+        }
 
         var build = BuildBuildPopup(popups);
         BuildInfoPopup(popups);
@@ -132,10 +141,10 @@ public static class RizaTownSceneBuilder
         var back = ChangeScene.Build(root, "Back_btn", "돌아가기", GameScenes.Main);
         back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
         back.Transform.SetSiblingIndex(popups.GetSiblingIndex());
+        episodes.onOffObj = new SceneObject?[] { back.Owner };
 
         BuildPool(root);
         RewardSpriteMgr.CreateManager();
-        _ = registry;
     }
 
     /// <summary>Centre x of plot <paramref name="n"/> on the strip.</summary>
