@@ -114,6 +114,20 @@ public class TownEpisodeTests : TownTestBase
     }
 
     [Fact]
+    public void A_script_shorter_than_its_end_row_ends_on_its_last_row()
+    {
+        _scripts["RizaTown_Ep_6"] = Script(3); // plot 7 ends at row 7
+        BuildPlot(7);
+        Press();
+        Press();
+        Assert.Equal("line 2", Line);
+        Press();
+        Assert.False(Mgr.curSceneObj!.dialogue_tr!.Owner.ActiveSelf);
+        Rt.Step(1.6f);
+        Assert.True(InfoPopup.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_missing_script_passes_the_episode_over_and_the_popup_still_opens()
     {
         BuildPlot(7);

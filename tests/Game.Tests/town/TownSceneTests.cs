@@ -166,6 +166,19 @@ public class TownSceneTests : TownTestBase
     }
 
     [Fact]
+    public void Without_a_first_visit_episode_the_first_visit_still_shows_the_built_plots()
+    {
+        EnterTown(() =>
+        {
+            Record.rizaTown.isFirstRizaTown = true;
+            Record.rizaTown.isbuild[4] = true;
+        });
+        Assert.True(Town.eachBuildings[4]!.Transform.GetChild(0).Owner.ActiveSelf);
+        Assert.Equal("bg_town_sky_1", Town.bg_sky!.Sprite);
+        Assert.True(Record.rizaTown.isFirstRizaTown);
+    }
+
+    [Fact]
     public void A_tap_while_another_popup_opens_opens_nothing()
     {
         EnterTown(() => Record.rizaTown.isbuild[3] = true);
