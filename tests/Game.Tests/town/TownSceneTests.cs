@@ -179,6 +179,17 @@ public class TownSceneTests : TownTestBase
     }
 
     [Fact]
+    public void A_drag_across_a_plot_scrolls_the_town_without_opening_it()
+    {
+        EnterTown();
+        var centre = Rt.WindowCenter(Town.eachBuildings[4]!.RectTransform!);
+        Rt.Drag(centre, centre + new System.Numerics.Vector2(-200, 0), frames: 12);
+        Rt.Step(0.5f);
+        Assert.True(Town.scrollRect!.HorizontalNormalizedPosition > 0.55f);
+        Assert.False(BuildPopup.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_tap_while_another_popup_opens_opens_nothing()
     {
         EnterTown(() => Record.rizaTown.isbuild[3] = true);
