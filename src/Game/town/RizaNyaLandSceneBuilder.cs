@@ -69,10 +69,10 @@ public static class RizaNyaLandSceneBuilder
 
         var game = ChangeScene.Build(park, "RSPGame_btn", "가위바위보", GameScenes.RSPGame, sprite: "btn_rspGame");
         game.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(-440, 0), new Vector2(720, 420));
-        SetLabel(game, 84f);
+        SetLabel(game, 104f);
         var shop = ChangeScene.Build(park, "CoinShop_btn", "zi샵", GameScenes.CoinShop, sprite: "btn_coinShop");
         shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(440, 0), new Vector2(720, 420));
-        SetLabel(shop, 84f);
+        SetLabel(shop, 104f);
 
         var back = ChangeScene.Build(park, "Back_btn", "돌아가기", GameScenes.Main);
         back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
@@ -85,6 +85,7 @@ public static class RizaNyaLandSceneBuilder
         {
             text.FontSize = size;
             text.Bold = true;
+            text.Color = Color.White;
         }
     }
 
