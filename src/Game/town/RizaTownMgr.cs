@@ -16,6 +16,9 @@ public sealed class RizaTownMgr : Component
 {
     public const int PlotCount = 8;
 
+    /// <summary>Name of the empty land's sign on a plot, removed with the land.</summary>
+    public const string EmptyLandSignName = "EmptyLand";
+
     /// <summary>Diamonds of plot 4's daily gift.</summary>
     public const long StuffRewardDia = 20;
 
@@ -152,6 +155,11 @@ public sealed class RizaTownMgr : Component
         if (land != null)
         {
             SceneObject.Destroy(land);
+        }
+        var sign = plot.Transform.Find(EmptyLandSignName);
+        if (sign != null)
+        {
+            SceneObject.Destroy(sign.Owner);
         }
     }
 

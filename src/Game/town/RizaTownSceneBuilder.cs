@@ -207,6 +207,11 @@ public static class RizaTownSceneBuilder
         name.Bold = true;
         name.RectTransform!.Stretch();
 
+        // Child 2: the empty land's sign, removed with the land when the plot is built.
+        var empty = UIFactory.CreateText(plot.Transform, RizaTownMgr.EmptyLandSignName, "빈 땅\n터치해서 건설", 60f, TextAnchor.MiddleCenter, Color.White);
+        empty.Bold = true;
+        empty.RectTransform!.Stretch(0, 140, 0, 20);
+
         var each = plot.Owner.AddComponent<EachBuilding>();
         each.popupMgr = popups;
         each.buildingNum = n;

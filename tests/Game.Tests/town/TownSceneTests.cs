@@ -89,7 +89,8 @@ public class TownSceneTests : TownTestBase
         var plot = Town.eachBuildings[n]!;
         Assert.True(plot.Transform.GetChild(0).Owner.ActiveSelf);
         Rt.Frame();
-        Assert.Null(plot.GetComponent<Image>()); // the empty land is gone for good
+        Assert.Null(plot.GetComponent<Image>()); // the empty land is gone for good, with its sign
+        Assert.Null(plot.Transform.Find(RizaTownMgr.EmptyLandSignName));
         Assert.Equal("bg_town_sky_" + sky, Town.bg_sky!.Sprite);
         Assert.Equal("bg_town_land_" + land, Town.bg_land!.Sprite);
         Assert.Equal("Open", plot.Transform.GetChild(0).Owner.GetComponent<Animator>()!.CurrentStateName);
