@@ -84,6 +84,8 @@ public static class GameScenes
         Intro => BuildIntro,
         Main => MainSceneBuilder.Build,
         Store => StoreSceneBuilder.Build,
+        RizaTown => RizaTownSceneBuilder.Build,
+        RizaNyaLand => RizaNyaLandSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
