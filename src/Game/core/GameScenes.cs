@@ -247,7 +247,7 @@ public static class GameScenes
             icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(100, 100));
             icon.RaycastTarget = false;
             var text = UIFactory.CreateText(cell, labels[i] + "_tx", "0", 64f, TextAnchor.MiddleLeft, Color.White);
-            text.RectTransform!.Stretch(140, 0, 20, 0);
+            text.RectTransform!.Stretch(190, 0, 20, 0); // clear of the icon (70..170)
             text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             texts[i] = text;
         }
