@@ -78,6 +78,8 @@ public sealed class Gauge : Component
     public Routine? lastRoutine;
 
     private Routine? _feverRoutine;
+    private float _shownPercent;
+    private string? _shownText;
 
     /// <summary>The bar's value (0 when the gauge has no bar).</summary>
     public float Value => gauge?.Value ?? 0f;
@@ -170,7 +172,14 @@ public sealed class Gauge : Component
 
         if (gauge_tx != null)
         {
-            gauge_tx.Value = (gauge.Value * 100f).ToString("F0", CultureInfo.InvariantCulture);
+            // Formatted again only when the percentage changed (or someone else wrote the label).
+            float percent = gauge.Value * 100f;
+            if (percent != _shownPercent || _shownText == null || !ReferenceEquals(gauge_tx.Value, _shownText))
+            {
+                gauge_tx.Value = percent.ToString("F0", CultureInfo.InvariantCulture);
+                _shownPercent = percent;
+                _shownText = gauge_tx.Value;
+            }
         }
         CheckGaugeMax();
         if (Blackboard.commonVariable.isTutorialMode)
