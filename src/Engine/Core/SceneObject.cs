@@ -206,7 +206,8 @@ public sealed class SceneObject
     {
         if (IsTemplate) scene = null;
         _scene = scene;
-        foreach (var child in Transform.Children) child.Owner.AdoptScene(scene);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.AdoptScene(scene);
     }
 
     internal void ClearSceneForDestroy() => _scene = null;
