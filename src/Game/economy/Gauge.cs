@@ -146,10 +146,11 @@ public sealed class Gauge : Component
     public IEnumerator DescendingGaugeValue()
     {
         yield return new WaitSeconds(DrainDelay);
+        var step = new WaitSeconds(DrainStepSeconds); // one wait for every step of the drain
         while (Value >= 0f)
         {
             SetValue(Value - DrainStep);
-            yield return new WaitSeconds(DrainStepSeconds);
+            yield return step;
         }
     }
 
@@ -240,9 +241,10 @@ public sealed class Gauge : Component
         // A fever of a second or less (a damaged record) empties at the first step instead of dividing by zero.
         float step = t > 1f ? 1f / (t - 1f) : 1f;
         fire_anim?.SetBool("isFever", true);
+        var second = new WaitSeconds(1f);
         while (Value > 0f)
         {
-            yield return new WaitSeconds(1f);
+            yield return second;
             SetValue(Value - step);
             feverTime -= 1f;
         }

@@ -239,10 +239,11 @@ public sealed partial class MainClickerConnector : Component, IPointerDownHandle
     private IEnumerator AutomaticTaps()
     {
         yield return WaitEndOfFrame.Instance;
+        var interval = new WaitSeconds(AutomaticTapInterval); // one wait for every tap of the run
         while (Blackboard.skillLibrary.skills[0].isSkillOn)
         {
             Click(ClickType.Automatic);
-            yield return new WaitSeconds(AutomaticTapInterval);
+            yield return interval;
         }
         _autoTapRoutine = null;
     }
