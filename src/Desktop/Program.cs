@@ -73,6 +73,7 @@ public sealed class DesktopApp
         RenderCheckScene.RegisterGlyphFlood(runtime, 104);
         runtime.Scenes.Register(WidgetsScene, 105, Engine.UI.WidgetGallery.Build);
         StreetScene.Register(runtime, 106);
+        MainBenchScene.Register(runtime, 110);
     }
 
     public int Run()

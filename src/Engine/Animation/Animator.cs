@@ -183,17 +183,29 @@ public sealed class Animator : Component
     {
         var table = _table!;
         // Transitions from any state go first, then the current state's own, each in the order they were added.
-        foreach (var t in table.Transitions)
+        // (Indexed loops: this runs for every animator every frame, and a foreach over the lists would box.)
+        var transitions = table.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
             if (t.From == null && (t.CanTransitionToSelf || t.To != state.Name) && Holds(t)) return Take(t);
-        foreach (var t in table.Transitions)
+        }
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
             if (t.From == state.Name && Holds(t)) return Take(t);
+        }
         return null;
 
         AnimatorTransition Take(AnimatorTransition t)
         {
-            foreach (var c in t.Conditions)
+            var conditions = t.Conditions;
+            for (int i = 0; i < conditions.Count; i++)
+            {
+                var c = conditions[i];
                 if (_params.Values.TryGetValue(c.Parameter, out var p) && p.Kind == AnimatorParameterKind.Trigger)
                     _params.Values[c.Parameter] = (p.Kind, 0f);
+            }
             return t;
         }
     }
@@ -201,8 +213,10 @@ public sealed class Animator : Component
     private bool Holds(AnimatorTransition t)
     {
         if (t.ExitTime is { } exit && NormalizedTime < exit - 1e-5f) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = _params.Values.TryGetValue(c.Parameter, out var p) ? p.Value : 0f;
             bool ok = c.Mode switch
             {

@@ -29,25 +29,57 @@ internal sealed class Lifecycle
         if (now != obj.LifecycleActive)
         {
             obj.LifecycleActive = now;
-            if (now)
+            // Snapshots, since the callbacks may add, remove or move components and children. They are rented
+            // arrays: a pooled object switched on and off every tap makes no garbage here.
+            var comps = Snapshot(obj.Components, out int n);
+            try
             {
-                var comps = obj.Components.ToArray();
-                foreach (var c in comps)
+                if (now)
                 {
-                    if (!obj.ActiveInHierarchy) break; // a callback turned the object off again
-                    if (c.Owner == obj) Activate(c);
+                    for (int i = 0; i < n; i++)
+                    {
+                        if (!obj.ActiveInHierarchy) break; // a callback turned the object off again
+                        if (comps[i].Owner == obj) Activate(comps[i]);
+                    }
+                }
+                else
+                {
+                    for (int i = 0; i < n; i++)
+                        if (comps[i].LcEnabled) Disable(comps[i]);
                 }
             }
-            else
+            finally
             {
-                foreach (var c in obj.Components.ToArray())
-                    if (c.LcEnabled) Disable(c);
+                Release(comps, n);
             }
         }
         if (obj.IsDestroyed) return;
-        var children = obj.Transform.Children.ToArray();
-        foreach (var child in children)
-            if (child.Parent == obj.Transform) Refresh(child.Owner);
+        var children = Snapshot(obj.Transform.Children, out int m);
+        try
+        {
+            for (int i = 0; i < m; i++)
+                if (children[i].Parent == obj.Transform) Refresh(children[i].Owner);
+        }
+        finally
+        {
+            Release(children, m);
+        }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0) return [];
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (copy.Length == 0) return;
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     public void OnHierarchyChanged(SceneObject obj, bool wasActive) => Refresh(obj);
@@ -251,7 +283,8 @@ internal sealed class Lifecycle
     private static void Collect(SceneObject o, List<SceneObject> list)
     {
         list.Add(o);
-        foreach (var child in o.Transform.Children) Collect(child.Owner, list);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].Owner, list);
     }
 
     // ---- calling user code ---------------------------------------------------------------------

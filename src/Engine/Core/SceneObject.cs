@@ -134,8 +134,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.Owner.ActiveSelf) continue;
             var found = child.Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -150,12 +152,20 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
+    /// <summary>The same components as <see cref="GetComponentsInChildren{T}(bool)"/>, added to <paramref name="results"/> (no array is made).</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
         foreach (var c in _components)
             if (c is T t && !c.LcDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.Owner.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>This object first, then its parents upwards.</summary>
@@ -196,7 +206,8 @@ public sealed class SceneObject
     {
         if (IsTemplate) scene = null;
         _scene = scene;
-        foreach (var child in Transform.Children) child.Owner.AdoptScene(scene);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Owner.AdoptScene(scene);
     }
 
     internal void ClearSceneForDestroy() => _scene = null;

@@ -35,7 +35,10 @@ public sealed class WaitWhile(Func<bool> condition)
 /// <summary>A running routine. Yield it from another routine to wait for it to finish.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The innermost body that runs; null once the routine has ended.</summary>
+    internal IEnumerator? Top;
+    /// <summary>The bodies waiting for a nested one to end, innermost last (made at the first nesting only).</summary>
+    internal Stack<IEnumerator>? Outer;
     internal Component Owner;
     internal object? Wait;
     internal double WaitUntilTime;
@@ -44,7 +47,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
     }
 
     public bool IsDone { get; internal set; }
@@ -134,7 +137,7 @@ public sealed class RoutineScheduler
     {
         while (!r.IsDone)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool moved;
             try
             {
@@ -154,14 +157,15 @@ public sealed class RoutineScheduler
             if (r.IsDone) return; // stopped from inside
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0) { Stop(r); return; }
+                if (r.Outer is not { Count: > 0 } outer) { r.Top = null; Stop(r); return; }
+                r.Top = outer.Pop();
                 continue; // the outer routine goes on in the same frame
             }
             var y = top.Current;
             if (y is IEnumerator nested)
             {
-                r.Stack.Push(nested);
+                (r.Outer ??= new()).Push(top);
+                r.Top = nested;
                 continue;
             }
             r.Wait = y;

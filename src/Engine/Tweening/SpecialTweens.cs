@@ -6,14 +6,17 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class JumpTween : Tween
 {
-    private readonly Func<Vector3> _getter;
-    private readonly Action<Vector3> _setter;
+    // Static accessors of one object, so a jump makes no closure or delegate of its own.
+    private readonly object _object;
+    private readonly Func<object, Vector3> _getter;
+    private readonly Action<object, Vector3> _setter;
     private readonly Vector3 _endArg;
     private Vector3 _start, _end;
 
-    internal JumpTween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float power, int jumps, float duration)
+    internal JumpTween(object obj, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float power, int jumps, float duration)
         : base(Checked(setter, nameof(setter), duration), DefaultEase)
     {
+        _object = obj;
         _getter = getter ?? throw new ArgumentNullException(nameof(getter));
         _setter = setter;
         _endArg = end;
@@ -26,7 +29,7 @@ public sealed class JumpTween : Tween
 
     internal override void Startup()
     {
-        _start = _getter();
+        _start = _getter(_object);
         _end = IsRelative ? _start + _endArg : _endArg;
     }
 
@@ -46,7 +49,7 @@ public sealed class JumpTween : Tween
             float f = h - MathF.Floor(h);
             p.Y += Power * 4f * f * (1f - f);
         }
-        _setter(p);
+        _setter(_object, p);
     }
 }
 

@@ -16,85 +16,95 @@ public enum RotationPath
 public static class TweenShortcuts
 {
     // ---- transforms --------------------------------------------------------------------------
+    // The accessors are static lambdas over the tweened object: a shortcut allocates its tween and nothing else.
 
     /// <summary>Moves the world position.</summary>
     public static Tweener<Vector3> MoveTo(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.Position, v => t.Position = v, end, duration).WithTarget(t);
+        new Tweener<Vector3>(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, end, duration, Vector3Ops.Instance).WithTarget(t);
 
     public static Tweener<float> MoveXTo(this Transform t, float x, float duration) =>
-        Tween.To(() => t.Position.X, v => { var p = t.Position; p.X = v; t.Position = p; }, x, duration).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).Position.X,
+            static (o, v) => { var tr = (Transform)o; var p = tr.Position; p.X = v; tr.Position = p; }, x, duration, FloatOps.Instance).WithTarget(t);
 
     public static Tweener<float> MoveYTo(this Transform t, float y, float duration) =>
-        Tween.To(() => t.Position.Y, v => { var p = t.Position; p.Y = v; t.Position = p; }, y, duration).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).Position.Y,
+            static (o, v) => { var tr = (Transform)o; var p = tr.Position; p.Y = v; tr.Position = p; }, y, duration, FloatOps.Instance).WithTarget(t);
 
     public static Tweener<Vector3> LocalMoveTo(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).WithTarget(t);
+        new Tweener<Vector3>(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, end, duration, Vector3Ops.Instance).WithTarget(t);
 
     public static Tweener<float> LocalMoveXTo(this Transform t, float x, float duration) =>
-        Tween.To(() => t.LocalPosition.X, v => { var p = t.LocalPosition; p.X = v; t.LocalPosition = p; }, x, duration).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).LocalPosition.X,
+            static (o, v) => { var tr = (Transform)o; var p = tr.LocalPosition; p.X = v; tr.LocalPosition = p; }, x, duration, FloatOps.Instance).WithTarget(t);
 
     public static Tweener<float> LocalMoveYTo(this Transform t, float y, float duration) =>
-        Tween.To(() => t.LocalPosition.Y, v => { var p = t.LocalPosition; p.Y = v; t.LocalPosition = p; }, y, duration).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).LocalPosition.Y,
+            static (o, v) => { var tr = (Transform)o; var p = tr.LocalPosition; p.Y = v; tr.LocalPosition = p; }, y, duration, FloatOps.Instance).WithTarget(t);
 
     public static Tweener<Vector3> ScaleTo(this Transform t, Vector3 end, float duration) =>
-        Tween.To(() => t.LocalScale, v => t.LocalScale = v, end, duration).WithTarget(t);
+        new Tweener<Vector3>(t, static o => ((Transform)o).LocalScale, static (o, v) => ((Transform)o).LocalScale = v, end, duration, Vector3Ops.Instance).WithTarget(t);
 
     /// <summary>Scales all three axes to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> ScaleTo(this Transform t, float end, float duration) =>
         t.ScaleTo(new Vector3(end, end, end), duration);
 
     public static Tweener<float> ScaleXTo(this Transform t, float x, float duration) =>
-        Tween.To(() => t.LocalScale.X, v => { var s = t.LocalScale; s.X = v; t.LocalScale = s; }, x, duration).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).LocalScale.X,
+            static (o, v) => { var tr = (Transform)o; var s = tr.LocalScale; s.X = v; tr.LocalScale = s; }, x, duration, FloatOps.Instance).WithTarget(t);
 
     public static Tweener<float> ScaleYTo(this Transform t, float y, float duration) =>
-        Tween.To(() => t.LocalScale.Y, v => { var s = t.LocalScale; s.Y = v; t.LocalScale = s; }, y, duration).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).LocalScale.Y,
+            static (o, v) => { var tr = (Transform)o; var s = tr.LocalScale; s.Y = v; tr.LocalScale = s; }, y, duration, FloatOps.Instance).WithTarget(t);
 
     /// <summary>Turns the world rotation (degrees about the screen normal) to <paramref name="degrees"/>.</summary>
     public static Tweener<float> RotateTo(this Transform t, float degrees, float duration, RotationPath path = RotationPath.Shortest) =>
-        new Tweener<float>(() => t.Rotation, v => t.Rotation = v, degrees, duration, AngleOps(path)).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).Rotation, static (o, v) => ((Transform)o).Rotation = v, degrees, duration, AngleOps(path)).WithTarget(t);
 
     public static Tweener<float> LocalRotateTo(this Transform t, float degrees, float duration, RotationPath path = RotationPath.Shortest) =>
-        new Tweener<float>(() => t.LocalRotation, v => t.LocalRotation = v, degrees, duration, AngleOps(path)).WithTarget(t);
+        new Tweener<float>(t, static o => ((Transform)o).LocalRotation, static (o, v) => ((Transform)o).LocalRotation = v, degrees, duration, AngleOps(path)).WithTarget(t);
 
     private static FloatOps AngleOps(RotationPath path) =>
         path == RotationPath.Shortest ? ShortestAngleOps.Instance : FloatOps.Instance;
 
     /// <summary>Hops the world position to <paramref name="end"/> in <paramref name="jumps"/> hops of height <paramref name="power"/>.</summary>
     public static JumpTween JumpTo(this Transform t, Vector3 end, float power, int jumps, float duration) =>
-        new JumpTween(() => t.Position, v => t.Position = v, end, power, jumps, duration).WithTarget(t);
+        new JumpTween(t, static o => ((Transform)o).Position, static (o, v) => ((Transform)o).Position = v, end, power, jumps, duration).WithTarget(t);
 
     public static JumpTween LocalJumpTo(this Transform t, Vector3 end, float power, int jumps, float duration) =>
-        new JumpTween(() => t.LocalPosition, v => t.LocalPosition = v, end, power, jumps, duration).WithTarget(t);
+        new JumpTween(t, static o => ((Transform)o).LocalPosition, static (o, v) => ((Transform)o).LocalPosition = v, end, power, jumps, duration).WithTarget(t);
 
     // ---- rectangles --------------------------------------------------------------------------
 
     public static Tweener<Vector2> AnchoredMoveTo(this RectTransform r, Vector2 end, float duration) =>
-        Tween.To(() => r.AnchoredPosition, v => r.AnchoredPosition = v, end, duration).WithTarget(r);
+        new Tweener<Vector2>(r, static o => ((RectTransform)o).AnchoredPosition, static (o, v) => ((RectTransform)o).AnchoredPosition = v, end, duration, Vector2Ops.Instance).WithTarget(r);
 
     public static Tweener<float> AnchoredMoveXTo(this RectTransform r, float x, float duration) =>
-        Tween.To(() => r.AnchoredPosition.X, v => r.AnchoredPosition = r.AnchoredPosition with { X = v }, x, duration).WithTarget(r);
+        new Tweener<float>(r, static o => ((RectTransform)o).AnchoredPosition.X,
+            static (o, v) => { var rt = (RectTransform)o; rt.AnchoredPosition = rt.AnchoredPosition with { X = v }; }, x, duration, FloatOps.Instance).WithTarget(r);
 
     public static Tweener<float> AnchoredMoveYTo(this RectTransform r, float y, float duration) =>
-        Tween.To(() => r.AnchoredPosition.Y, v => r.AnchoredPosition = r.AnchoredPosition with { Y = v }, y, duration).WithTarget(r);
+        new Tweener<float>(r, static o => ((RectTransform)o).AnchoredPosition.Y,
+            static (o, v) => { var rt = (RectTransform)o; rt.AnchoredPosition = rt.AnchoredPosition with { Y = v }; }, y, duration, FloatOps.Instance).WithTarget(r);
 
     /// <summary>Animates the size delta (the size itself for a rectangle with centred anchors).</summary>
     public static Tweener<Vector2> SizeDeltaTo(this RectTransform r, Vector2 end, float duration) =>
-        Tween.To(() => r.SizeDelta, v => r.SizeDelta = v, end, duration).WithTarget(r);
+        new Tweener<Vector2>(r, static o => ((RectTransform)o).SizeDelta, static (o, v) => ((RectTransform)o).SizeDelta = v, end, duration, Vector2Ops.Instance).WithTarget(r);
 
     // ---- widgets -----------------------------------------------------------------------------
 
     public static Tweener<Color> ColorTo(this IColorTarget c, Color end, float duration) =>
-        Tween.To(() => c.Color, v => c.Color = v, end, duration).WithTarget(c);
+        new Tweener<Color>(c, static o => ((IColorTarget)o).Color, static (o, v) => ((IColorTarget)o).Color = v, end, duration, ColorOps.Instance).WithTarget(c);
 
     /// <summary>Fades the colour's alpha, keeping its hue.</summary>
     public static Tweener<float> FadeTo(this IColorTarget c, float alpha, float duration) =>
-        Tween.To(() => c.Color.A, v => c.Color = c.Color.WithAlpha(v), alpha, duration).WithTarget(c);
+        new Tweener<float>(c, static o => ((IColorTarget)o).Color.A,
+            static (o, v) => { var ct = (IColorTarget)o; ct.Color = ct.Color.WithAlpha(v); }, alpha, duration, FloatOps.Instance).WithTarget(c);
 
     public static Tweener<float> FadeTo(this IAlphaTarget g, float alpha, float duration) =>
-        Tween.To(() => g.Alpha, v => g.Alpha = v, alpha, duration).WithTarget(g);
+        new Tweener<float>(g, static o => ((IAlphaTarget)o).Alpha, static (o, v) => ((IAlphaTarget)o).Alpha = v, alpha, duration, FloatOps.Instance).WithTarget(g);
 
     public static Tweener<float> FillTo(this IFillTarget f, float amount, float duration) =>
-        Tween.To(() => f.FillAmount, v => f.FillAmount = v, amount, duration).WithTarget(f);
+        new Tweener<float>(f, static o => ((IFillTarget)o).FillAmount, static (o, v) => ((IFillTarget)o).FillAmount = v, amount, duration, FloatOps.Instance).WithTarget(f);
 
     /// <summary>
     /// Types <paramref name="text"/> into the target from empty over <paramref name="duration"/> seconds in all,

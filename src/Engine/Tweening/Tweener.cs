@@ -7,7 +7,11 @@ namespace Engine.Tweening;
 public sealed class Tweener<T> : Tween
 {
     private readonly Func<T>? _getter;
-    private readonly Action<T> _setter;
+    private readonly Action<T>? _setter;
+    // The shortcut form: static accessors of one object, so a shortcut makes no closure or delegate per tween.
+    private readonly object? _object;
+    private readonly Func<object, T>? _objectGetter;
+    private readonly Action<object, T>? _objectSetter;
     private readonly ValueOps<T> _ops;
     private T _endArg;
     private T _start = default!;
@@ -21,6 +25,27 @@ public sealed class Tweener<T> : Tween
         _setter = setter;
         _endArg = endValue;
         _ops = ops;
+    }
+
+    /// <summary>A tween of a value of <paramref name="obj"/>, read and written by static accessors.</summary>
+    internal Tweener(object obj, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, ValueOps<T> ops)
+        : base(Checked(setter, nameof(setter), duration), DefaultEase)
+    {
+        _object = obj;
+        _objectGetter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _objectSetter = setter;
+        _endArg = endValue;
+        _ops = ops;
+    }
+
+    private bool HasGetter => _getter != null || _objectGetter != null;
+
+    private T Get() => _getter != null ? _getter() : _objectGetter!(_object!);
+
+    private void Set(T value)
+    {
+        if (_setter != null) _setter(value);
+        else _objectSetter!(_object!, value);
     }
 
     /// <summary>The start value (known once the tween has started or a start was given).</summary>
@@ -42,13 +67,13 @@ public sealed class Tweener<T> : Tween
     public Tweener<T> From(bool relative = false)
     {
         if (!CanChangeTiming("from mode")) return this;
-        if (_getter == null) return this;
-        var current = _getter();
+        if (!HasGetter) return this;
+        var current = Get();
         var start = relative ? _ops.Add(current, _endArg) : _endArg;
         _endArg = current;
         IsRelative = false;
         WithStart(start);
-        _setter(start);
+        Set(start);
         return this;
     }
 
@@ -57,13 +82,13 @@ public sealed class Tweener<T> : Tween
     {
         if (!CanChangeTiming("from mode")) return this;
         WithStart(start);
-        _setter(start);
+        Set(start);
         return this;
     }
 
     internal override void Startup()
     {
-        if (!_hasStart) _start = _getter != null ? _getter() : default!;
+        if (!_hasStart) _start = HasGetter ? Get() : default!;
         _end = IsRelative ? _ops.Add(_start, _endArg) : _endArg;
         _end = _ops.AdjustEnd(_start, _end);
     }
@@ -77,7 +102,7 @@ public sealed class Tweener<T> : Tween
             a = _ops.Add(a, shift);
             b = _ops.Add(b, shift);
         }
-        _setter(_ops.Lerp(a, b, Eval(t)));
+        Set(_ops.Lerp(a, b, Eval(t)));
     }
 }
 

@@ -25,7 +25,12 @@ public sealed class Text : Graphic, ITextTarget
     public string Value
     {
         get => _text;
-        set => _text = value ?? "";
+        // The same characters again (a label rewritten every frame) keep the string already parsed and laid out.
+        set
+        {
+            value ??= "";
+            if (!string.Equals(_text, value, StringComparison.Ordinal)) _text = value;
+        }
     }
 
     public float FontSize { get; set; } = 40f;

@@ -55,13 +55,17 @@ public sealed class TextLayout : ICopyOnInstantiate
     /// <summary>Lays out the spans of <paramref name="source"/>.</summary>
     /// <param name="maxWidth">Wrap width, or +infinity for no wrapping.</param>
     /// <param name="maxHeight">Lines below this are dropped (the first line is always kept), or +infinity.</param>
+    /// <remarks>
+    /// The lines and runs of the previous build are reused, and the local helpers are never turned into
+    /// delegates, so laying out a text that changes (a counter, a rising income text) makes little garbage.
+    /// </remarks>
     public void Build(string source, List<TextSpan> spans, float baseSize, ITextMeasurer m, float lineSpacing, float maxWidth, float maxHeight)
     {
-        Lines.Clear();
+        Recycle(0);
         Width = Height = 0;
         TotalLines = 0;
         _word.Clear();
-        var line = new TextLine();
+        var line = RentLine();
         float lineWidth = 0; // including trailing spaces
         float wordWidth = 0;
         char prev = '\0';
@@ -85,7 +89,12 @@ public sealed class TextLayout : ICopyOnInstantiate
                 return;
             }
             FinishRun(source);
-            var run = new TextRun { X = x, Width = w, Size = SizeOf(span), Bold = s.Bold, Color = s.Color };
+            var run = RentRun();
+            run.X = x;
+            run.Width = w;
+            run.Size = SizeOf(span);
+            run.Bold = s.Bold;
+            run.Color = s.Color;
             runs.Add(run);
             _lastRunSource = run;
             _pendingStart = start;
@@ -102,8 +111,15 @@ public sealed class TextLayout : ICopyOnInstantiate
             foreach (var r in line.Runs) h = Math.Max(h, m.LineHeight(r.Size));
             line.Height = h > 0 ? h : m.LineHeight(baseSize);
             Lines.Add(line);
-            line = new TextLine();
+            line = RentLine();
             lineWidth = 0;
+        }
+
+        void AppendWordPiece(int span, int start, int len)
+        {
+            if (len <= 0) return;
+            _word.Add((span, start, len));
+            wordWidth += Measure(span, start, len);
         }
 
         void CommitWord()
@@ -155,10 +171,10 @@ public sealed class TextLayout : ICopyOnInstantiate
             for (int i = s.Start; i < s.Start + s.Length; i++)
             {
                 char ch = source[i];
-                if (ch == '\r') { AppendWordPiece(si, pieceStart, i - pieceStart, ref wordWidth, Measure); pieceStart = i + 1; continue; }
+                if (ch == '\r') { AppendWordPiece(si, pieceStart, i - pieceStart); pieceStart = i + 1; continue; }
                 if (ch == '\n')
                 {
-                    AppendWordPiece(si, pieceStart, i - pieceStart, ref wordWidth, Measure);
+                    AppendWordPiece(si, pieceStart, i - pieceStart);
                     CommitWord();
                     EndLine();
                     pieceStart = i + 1;
@@ -167,13 +183,13 @@ public sealed class TextLayout : ICopyOnInstantiate
                 }
                 if (prev != '\0' && BreakBetween(prev, ch))
                 {
-                    AppendWordPiece(si, pieceStart, i - pieceStart, ref wordWidth, Measure);
+                    AppendWordPiece(si, pieceStart, i - pieceStart);
                     pieceStart = i;
                     CommitWord();
                 }
                 prev = ch;
             }
-            AppendWordPiece(si, pieceStart, s.Start + s.Length - pieceStart, ref wordWidth, Measure);
+            AppendWordPiece(si, pieceStart, s.Start + s.Length - pieceStart);
         }
         CommitWord();
         if (line.Runs.Count > 0 || Lines.Count == 0 || lineWidth > 0) EndLine();
@@ -190,7 +206,8 @@ public sealed class TextLayout : ICopyOnInstantiate
             y += adv;
             keep++;
         }
-        if (keep < Lines.Count) Lines.RemoveRange(keep, Lines.Count - keep);
+        if (keep < Lines.Count) Recycle(keep);
+        ReturnLine(line); // the line started after the last one ended, never used
         Height = y;
         foreach (var l in Lines) Width = Math.Max(Width, l.Width);
     }
@@ -198,12 +215,32 @@ public sealed class TextLayout : ICopyOnInstantiate
     /// <summary>Breaks after a space or tab, and between two wide characters (Hangul syllables break anywhere).</summary>
     public static bool BreakBetween(char a, char b) => a == ' ' || a == '\t' || (IsWide(a) && IsWide(b));
 
-    private void AppendWordPiece(int span, int start, int len, ref float wordWidth, Func<int, int, int, float> measure)
+
+    private readonly Stack<TextLine> _spareLines = new();
+    private readonly Stack<TextRun> _spareRuns = new();
+
+    /// <summary>Takes the lines from <paramref name="keep"/> on (and their runs) off the layout for reuse.</summary>
+    private void Recycle(int keep)
     {
-        if (len <= 0) return;
-        _word.Add((span, start, len));
-        wordWidth += measure(span, start, len);
+        for (int i = keep; i < Lines.Count; i++) ReturnLine(Lines[i]);
+        Lines.RemoveRange(keep, Lines.Count - keep);
     }
+
+    private void ReturnLine(TextLine line)
+    {
+        foreach (var run in line.Runs)
+        {
+            run.Text = "";
+            _spareRuns.Push(run);
+        }
+        line.Runs.Clear();
+        line.Width = line.Height = line.Top = 0;
+        _spareLines.Push(line);
+    }
+
+    private TextLine RentLine() => _spareLines.Count > 0 ? _spareLines.Pop() : new TextLine();
+
+    private TextRun RentRun() => _spareRuns.Count > 0 ? _spareRuns.Pop() : new TextRun();
 
     private TextRun? _lastRunSource;
     private int _pendingStart, _pendingLength, _lastRunEnd;
@@ -212,7 +249,9 @@ public sealed class TextLayout : ICopyOnInstantiate
     {
         if (_lastRunSource != null)
         {
-            _lastRunSource.Text = source.Substring(_pendingStart, _pendingLength);
+            // A run of the whole text (most labels) is the text itself.
+            _lastRunSource.Text = _pendingStart == 0 && _pendingLength == source.Length
+                ? source : source.Substring(_pendingStart, _pendingLength);
             _lastRunSource = null;
         }
     }

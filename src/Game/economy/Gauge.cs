@@ -78,6 +78,8 @@ public sealed class Gauge : Component
     public Routine? lastRoutine;
 
     private Routine? _feverRoutine;
+    private float _shownPercent;
+    private string? _shownText;
 
     /// <summary>The bar's value (0 when the gauge has no bar).</summary>
     public float Value => gauge?.Value ?? 0f;
@@ -144,10 +146,11 @@ public sealed class Gauge : Component
     public IEnumerator DescendingGaugeValue()
     {
         yield return new WaitSeconds(DrainDelay);
+        var step = new WaitSeconds(DrainStepSeconds); // one wait for every step of the drain
         while (Value >= 0f)
         {
             SetValue(Value - DrainStep);
-            yield return new WaitSeconds(DrainStepSeconds);
+            yield return step;
         }
     }
 
@@ -170,7 +173,14 @@ public sealed class Gauge : Component
 
         if (gauge_tx != null)
         {
-            gauge_tx.Value = (gauge.Value * 100f).ToString("F0", CultureInfo.InvariantCulture);
+            // Formatted again only when the percentage changed (or someone else wrote the label).
+            float percent = gauge.Value * 100f;
+            if (percent != _shownPercent || _shownText == null || !ReferenceEquals(gauge_tx.Value, _shownText))
+            {
+                gauge_tx.Value = percent.ToString("F0", CultureInfo.InvariantCulture);
+                _shownPercent = percent;
+                _shownText = gauge_tx.Value;
+            }
         }
         CheckGaugeMax();
         if (Blackboard.commonVariable.isTutorialMode)
@@ -231,9 +241,10 @@ public sealed class Gauge : Component
         // A fever of a second or less (a damaged record) empties at the first step instead of dividing by zero.
         float step = t > 1f ? 1f / (t - 1f) : 1f;
         fire_anim?.SetBool("isFever", true);
+        var second = new WaitSeconds(1f);
         while (Value > 0f)
         {
-            yield return new WaitSeconds(1f);
+            yield return second;
             SetValue(Value - step);
             feverTime -= 1f;
         }

@@ -63,6 +63,8 @@ public sealed partial class MainClickerConnector : Component, IPointerDownHandle
     public event Action<ClickType>? OnClick;
 
     private Routine? _autoTapRoutine;
+    private float _shownFactor;
+    private string? _shownFactorText;
     private readonly List<SpecialRoamer> _roamers = new();
 
     private static MainSceneObj? Registry => GameMgr.Instance?.mainSceneObj is { IsDestroyed: false } m ? m : null;
@@ -172,14 +174,8 @@ public sealed partial class MainClickerConnector : Component, IPointerDownHandle
         }
         float goalX = AnchoredX(goals.GetChild(store));
         _roamers.Clear();
-        if (roamerContainer != null)
-        {
-            _roamers.AddRange(roamerContainer.Owner.GetComponentsInChildren<SpecialRoamer>());
-        }
-        if (foreContainer != null)
-        {
-            _roamers.AddRange(foreContainer.Owner.GetComponentsInChildren<SpecialRoamer>());
-        }
+        roamerContainer?.Owner.GetComponentsInChildren(_roamers);
+        foreContainer?.Owner.GetComponentsInChildren(_roamers);
         foreach (var roamer in _roamers)
         {
             if (!roamer.IsDestroyed && MathF.Abs(AnchoredX(roamer.Transform) - goalX) <= RoamerTouchRange)
@@ -243,10 +239,11 @@ public sealed partial class MainClickerConnector : Component, IPointerDownHandle
     private IEnumerator AutomaticTaps()
     {
         yield return WaitEndOfFrame.Instance;
+        var interval = new WaitSeconds(AutomaticTapInterval); // one wait for every tap of the run
         while (Blackboard.skillLibrary.skills[0].isSkillOn)
         {
             Click(ClickType.Automatic);
-            yield return new WaitSeconds(AutomaticTapInterval);
+            yield return interval;
         }
         _autoTapRoutine = null;
     }
@@ -265,7 +262,13 @@ public sealed partial class MainClickerConnector : Component, IPointerDownHandle
         }
         feverMag_tx.Owner.SetActive(true);
         float factor = Blackboard.feverTimeMultiple_retention + (1f + Blackboard.feverMag * fevers);
-        feverMag_tx.Value = "X " + factor.ToString("F2", CultureInfo.InvariantCulture);
+        // Formatted again only when the factor changed (or someone else wrote the label).
+        if (factor != _shownFactor || _shownFactorText == null || !ReferenceEquals(feverMag_tx.Value, _shownFactorText))
+        {
+            feverMag_tx.Value = "X " + factor.ToString("F2", CultureInfo.InvariantCulture);
+            _shownFactor = factor;
+            _shownFactorText = feverMag_tx.Value;
+        }
         float scale = 1f + feverTxScaleMag * fevers;
         feverMag_tx.Transform.LocalScale = new Vector3(scale, scale, scale);
         if (fevers > 1)

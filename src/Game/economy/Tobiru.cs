@@ -155,12 +155,16 @@ public partial class Tobiru : Component
         seq.OnComplete(() => StartRoutine(Settle(leaflet, kind)));
     }
 
+    // The waits of every leaflet (a wait only carries its length).
+    private static readonly WaitRealSeconds s_rest = new(RestSeconds);
+    private static readonly WaitRealSeconds s_fade = new(FadeSeconds);
+
     private static IEnumerator Settle(SceneObject leaflet, PoolingObjType kind)
     {
-        yield return new WaitRealSeconds(RestSeconds);
+        yield return s_rest;
         var img = leaflet.IsDestroyed ? null : leaflet.GetComponent<Image>();
         img?.FadeTo(0f, FadeSeconds);
-        yield return new WaitRealSeconds(FadeSeconds);
+        yield return s_fade;
         if (leaflet.IsDestroyed) yield break;
         if (img != null) img.Color = Color.White;
         ObjectPool.Instance?.ReturnObj(leaflet, kind);

@@ -38,7 +38,19 @@ public sealed class IncreaseTxGenerator : Component
         Spawn(amount, pivotT, new Vector3(pivotP.X + MoneyTrOffsetX, pivotP.Y + MoneyTrOffsetY, 0f));
 
     /// <summary>The text of an amount: "+" and the money text with at most two unit groups.</summary>
-    public static string TextOf(long amount) => "+" + CalExtension.ConvertMoneyToString(amount, 2);
+    public static string TextOf(long amount)
+    {
+        // Taps pay the same amount over and over: the last text is kept.
+        if (s_lastText == null || s_lastAmount != amount)
+        {
+            s_lastText = "+" + CalExtension.ConvertMoneyToString(amount, 2);
+            s_lastAmount = amount;
+        }
+        return s_lastText;
+    }
+
+    private static long s_lastAmount;
+    private static string? s_lastText;
 
     private static void Spawn(long amount, Transform pivotT, Vector3 start)
     {
