@@ -37,6 +37,10 @@ public class DailyTaskTests : QuestSceneFixture
 
         OpenQuests();
         var row = Daily(2);
+        Rt.Frame();
+        Assert.NotNull(Rt.FindDrawnText("거리에서 1000번 터치하기"));
+        Assert.NotNull(Rt.FindDrawnText("( 1000 / 1000 )"));
+        Assert.Same(row.complete_btn!.Owner, Rt.HitAt(Rt.WindowCenter(row.complete_btn!.RectTransform!)));
         Assert.Equal("거리에서 1000번 터치하기", row.title_tx!.Value);
         Assert.Equal("( 1000 / 1000 )", row.goal_tx!.Value);
         Assert.Equal("X20", row.reward_tx!.Value);
@@ -144,6 +148,21 @@ public class DailyTaskTests : QuestSceneFixture
         Blackboard.isReady = true;
         Claim(Daily(1));
         Assert.Equal(dia + 10, Record.dia);
+    }
+
+    [Fact]
+    public void A_row_left_claimable_on_screen_pays_nothing_once_the_day_s_reward_was_taken()
+    {
+        StartMain();
+        OpenQuests();
+        Assert.Equal("받기", Label(Daily(1)));
+        // Claimed meanwhile by another row object of the same task (a second popup, a reloaded row).
+        Record.quest.isReceived_daily[1] = true;
+        long dia = Record.dia;
+        Daily(1).ClickCompleteBtn();
+        Rt.Step(1f);
+        Assert.Equal(dia, Record.dia);
+        Assert.Equal("완료", Label(Daily(1)));
     }
 
     [Fact]
