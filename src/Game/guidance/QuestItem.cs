@@ -306,8 +306,10 @@ public class Achieve : QuestItem
 
 /// <summary>
 /// The older achievement row, kept for scenes that still place it (the popup uses <see cref="Achieve"/>):
-/// when shown it collects every reached level into <see cref="totalLv_list"/>, saving each raised level at
-/// once, and its claim pays the listed levels' rewards in one fly-up. The collected list is not saved.
+/// when shown it collects every reached level into <see cref="totalLv_list"/>, and its claim pays the listed
+/// levels' rewards (the top level's included) in one fly-up and only then saves the level reached, so levels
+/// collected but not claimed before the scene changes are collected again rather than lost. One row object
+/// pays once.
 /// </summary>
 public class Achievement : QuestItem
 {
@@ -332,17 +334,20 @@ public class Achievement : QuestItem
     {
         var d = data!;
         int k = sortingOrder;
-        curLv = QuestRules.Level(k);
+        int saved = QuestRules.Level(k);
+        curLv = saved;
         long value = QuestRules.AchievementValue(k);
-        if (curLv != d.GoalMaxLv)
+        if (saved != d.GoalMaxLv)
         {
-            while (curLv <= d.GoalMaxLv && value >= QuestRules.AchievementGoal(d, k, curLv))
+            // Reached levels wait in the list; the saved level moves only when they are paid.
+            int lv = saved;
+            while (lv <= d.GoalMaxLv && value >= QuestRules.AchievementGoal(d, k, lv))
             {
-                if (!totalLv_list.Contains(curLv)) totalLv_list.Add(curLv);
-                if (curLv >= d.GoalMaxLv) break;
-                curLv++;
-                QuestRules.SetLevel(k, curLv);
+                if (!totalLv_list.Contains(lv)) totalLv_list.Add(lv);
+                if (lv >= d.GoalMaxLv) break;
+                lv++;
             }
+            curLv = lv;
         }
         long goal = QuestRules.AchievementGoal(d, k, curLv);
         long current = value >= QuestRules.TopGoal(d, k) ? goal : value;
@@ -369,6 +374,7 @@ public class Achievement : QuestItem
             sum = amount > long.MaxValue - sum ? long.MaxValue : sum + amount;
         }
         RewardSpriteMgr.PlayRewardAnim(FlyFrom, data.RewardType, sum);
+        QuestRules.SetLevel(sortingOrder, Math.Max(QuestRules.Level(sortingOrder), curLv));
         Blackboard.isReady = true;
         totalLv_list.Clear();
         LogExtention.Log("[업적-" + data.Name + "완료]");

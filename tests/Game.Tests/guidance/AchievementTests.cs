@@ -167,3 +167,44 @@ public class AchievementTests : QuestSceneFixture
         Assert.Equal("진행중", Label(Daily(2)));
     }
 }
+
+[Collection(GlobalStateCollection.Name)]
+public class OlderAchievementRowTests : QuestSceneFixture
+{
+    private static Achievement PlaceOldRow(int k)
+    {
+        var canvas = Quests.QuestButton.Transform.Parent!;
+        var bg = Engine.UI.UIFactory.CreateImage(canvas, "OldRow", Engine.Color.White);
+        bg.RectTransform!.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(600, 300));
+        bg.Owner.SetActive(false);
+        var btn = Engine.UI.UIFactory.CreateButton(bg.Transform, "Old_btn", "");
+        btn.RectTransform!.Stretch();
+        var row = bg.Owner.AddComponent<Achievement>();
+        row.sortingOrder = k;
+        row.complete_btn = btn;
+        row.completeBtn_tx = btn.Transform.GetChild(0).Owner.GetComponent<Engine.UI.Text>();
+        row.goal_tx = Engine.UI.UIFactory.CreateText(bg.Transform, "Goal", "");
+        bg.Owner.SetActive(true);
+        return row;
+    }
+
+    [Fact]
+    public void The_older_row_pays_the_reached_levels_and_saves_them_only_when_claimed()
+    {
+        Record.quest.openStore_challenge_3 = 4; // every level of "가게 인수하기": 50 + 100 + 150 + 200
+        StartMain();
+        var row = PlaceOldRow(3);
+        Rt.Frame();
+        Rt.Frame();
+        Assert.Equal(new[] { 1, 2, 3, 4 }, row.totalLv_list);
+        Assert.Equal(1, Record.quest.curLv_challenge[3]); // nothing saved before the claim
+        Assert.Equal("완료", Untag(row.completeBtn_tx!.Value));
+
+        long dia = Record.dia;
+        Rt.Click(row.complete_btn!);
+        Rt.Step(1f);
+        Assert.Equal(dia + 500, Record.dia);
+        Assert.Equal(4, Record.quest.curLv_challenge[3]);
+        Assert.Empty(row.totalLv_list);
+    }
+}
