@@ -84,6 +84,7 @@ public static class GameScenes
         Intro => BuildIntro,
         Main => MainSceneBuilder.Build,
         Store => StoreSceneBuilder.Build,
+        Shop => ShopSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
