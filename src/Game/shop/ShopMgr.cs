@@ -93,8 +93,18 @@ public sealed class ShopMgr : Component
     /// <summary>Whether the tile has read its row and laid itself out.</summary>
     public bool IsInitialized => _initialized;
 
-    protected override void OnStart()
+    protected override void OnStart() => StartTile();
+
+    /// <summary>
+    /// The tile's start: <see cref="InitPopup"/> then <see cref="InitProduct"/>, once. The shop runs it for
+    /// every tile when the scene starts, so tiles on hidden tab pages show the state of the scene start too.
+    /// </summary>
+    public void StartTile()
     {
+        if (_initialized)
+        {
+            return;
+        }
         InitPopup();
         InitProduct();
     }

@@ -25,4 +25,13 @@ public partial class ShopSceneObj
 
     /// <summary>The tab bar over the product pages.</summary>
     public SingleLayoutBtn? tabs;
+
+    /// <summary>Every tile starts with the scene, those on hidden tab pages included.</summary>
+    protected override void OnStart()
+    {
+        foreach (var tile in shopMgrs.Values)
+        {
+            if (!tile.IsDestroyed) tile.StartTile();
+        }
+    }
 }

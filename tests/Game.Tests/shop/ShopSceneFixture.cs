@@ -33,6 +33,13 @@ public abstract class ShopSceneTestBase : ManagerTestBase
             more?.Invoke(row);
             t.Shops.DB.Add(row);
         }
+        Row("001", ShopType.Limit, RewardType.Money, 22000, r => r.isCash = true);
+        Row("002", ShopType.Limit, RewardType.Money, 33000, r => r.isCash = true);
+        Row("056", ShopType.Pass, RewardType.Money, 3300, r => r.isCash = true);
+        Row("057", ShopType.Pass, RewardType.Money, 11000, r => r.isCash = true);
+        Row("200", ShopType.CashDia, RewardType.Money, 1100, r => { r.isCash = true; r.dia = 100; });
+        Row("201", ShopType.CashDia, RewardType.Money, 2200, r => { r.isCash = true; r.dia = 220; });
+        Row("206", ShopType.DiaMoney, RewardType.Dia, 30, r => r.remainSecond = 3600);
         Row("050", ShopType.AdsBuff, RewardType.Money, 0, r => r.remainSecond = 900);
         Row("051", ShopType.AdsBuff, RewardType.Money, 0, r => r.remainSecond = 900);
         Row("052", ShopType.AdsBuff, RewardType.Money, 0, r => r.remainSecond = 900);
