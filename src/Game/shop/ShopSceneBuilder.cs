@@ -712,6 +712,7 @@ public static class ShopSceneBuilder
         consumable.shopMgrs = new[] { T("059"), T("060"), T("061"), T("062") };
         registry.boxPopupMgr!.shopMgrs = BoxPopupMgr.TileCodes.Select(T).ToArray();
         registry.limitPopupMgr!.product = new[] { T("001"), T("002"), T("056"), T("057") };
+        registry.boxGacha!.limitProduct = T("002");
 
         var timeObj = new SceneObject("TimeMgr", registry.shopPopup!.Owner.Transform.Parent!, rect: true);
         var time = timeObj.AddComponent<TimeMgr>();

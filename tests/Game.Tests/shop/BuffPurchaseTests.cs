@@ -24,7 +24,7 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
 
         // The short buff first; the popup stays open, so the long one is bought over its 5 minutes.
         Press(Popup.lBtn!);
-        Assert.Equal(TimeSpan.FromMinutes(5), Record.shop.remainTimePeriodBuff[1]);
+        Assert.InRange(Record.shop.remainTimePeriodBuff[1].TotalSeconds, 299, 300);
         Press(Popup.rBtn!);
 
         Assert.Equal(20, Record.dia);
@@ -62,7 +62,7 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
 
         Assert.Equal(1, Record.shop.period5Buff[1]);
         Assert.Equal(0, Record.dia);
-        Assert.Equal(TimeSpan.FromSeconds(300), Record.shop.remainTimePeriodBuff[1]);
+        Assert.InRange(Record.shop.remainTimePeriodBuff[1].TotalSeconds, 299, 300); // the countdown may have ticked
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
 
             Record.shop.remainTimeAdBuff[1] = TimeSpan.FromSeconds(100);
             Press(watch);
-            Assert.Equal(TimeSpan.FromSeconds(900), Record.shop.remainTimeAdBuff[1]);
+            Assert.InRange(Record.shop.remainTimeAdBuff[1].TotalSeconds, 899, 900);
             Assert.Equal(TimeSpan.Zero, Record.shop.remainTimeAdBuff[0]);
 
             Record.shop.remainTimeAdBuff[1] = TimeSpan.FromSeconds(300);
@@ -135,7 +135,7 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
             Assert.False(Tile("051").productBtn!.Interactable, "no second ad while the timer runs");
             GoogleAdsManager.ShowBuffAds(Tile("051").ads);
             Rt.Frame();
-            Assert.Equal(TimeSpan.FromSeconds(900), Record.shop.remainTimeAdBuff[1]);
+            Assert.InRange(Record.shop.remainTimeAdBuff[1].TotalSeconds, 899, 900);
         }
         finally
         {
