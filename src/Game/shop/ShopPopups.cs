@@ -8,6 +8,20 @@ namespace Game;
 public static class DesktopPurchases
 {
     public const string NotAvailableText = "데스크톱 버전에서는 결제를 이용할 수 없습니다.\n휴대폰에서 구매해 주세요.";
+
+    /// <summary>After a pack purchase: its contents wait in the mailbox.</summary>
+    public const string PackBoughtText = "구매가 완료되었습니다.\n우편함에서 상품을 받아주세요.";
+
+    public const string DiaBoughtText = "구매가 완료되었습니다.";
+
+    public const string FailedText = "구매에 실패했습니다.";
+
+    /// <summary>Shows <paramref name="message"/> in the shop's notice popup.</summary>
+    public static void Tell(Transform? popup, SceneObject? back, Text? text, string message)
+    {
+        if (text != null) text.Value = message;
+        UtilityExtension.ManagePopup(popup, back, true);
+    }
 }
 
 /// <summary>
@@ -34,6 +48,15 @@ public sealed class LimitPopupMgr : Component
     /// <summary>The banner carousel, held still while the popup is open.</summary>
     public NestedScrollMgr? nestedScrollMgr;
     public Button? backBtn;
+
+    /// <summary>The store's controller; without one the buy button says that purchases are not available.</summary>
+    public PurchaseMgr? purchaseMgr;
+
+    /// <summary>The dialogs after a purchase (by default the shop's notice popup with its texts).</summary>
+    public Transform? choicePopup;
+    public SceneObject? choiceBack;
+    public Transform? failurePopup;
+    public SceneObject? failureBack;
 
     /// <summary>The notice that purchases need the phone's store, with its back panel.</summary>
     public Transform? noticePopup;
@@ -99,16 +122,107 @@ public sealed class LimitPopupMgr : Component
         if (nestedScrollMgr != null) nestedScrollMgr.isDrag = false;
     }
 
-    /// <summary>The buy button: there is no store to buy from here, so the player is told so.</summary>
+    /// <summary>The index of a pack code in the store's product list, or -1.</summary>
+    public static int IndexOf(string code) => code switch { "001" => 0, "002" => 1, "056" => 2, "057" => 3, _ => -1 };
+
+    /// <summary>The buy button: the store's purchase of this pack (without a store the player is told so).</summary>
     public void Buy()
     {
         ShopSave.PlaySound("pay");
-        if (!Packs.ContainsKey(sortingOrder))
+        int index = IndexOf(sortingOrder);
+        if (index < 0)
         {
             return;
         }
-        if (noticeTx != null) noticeTx.Value = DesktopPurchases.NotAvailableText;
-        UtilityExtension.ManagePopup(noticePopup, noticeBack, true);
+        if (purchaseMgr != null && !purchaseMgr.IsDestroyed)
+        {
+            purchaseMgr.ClickBuy(index);
+            return;
+        }
+        DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.NotAvailableText);
+    }
+
+    /// <summary>The mail each pack's purchase queues for the mailbox: title, content, reward.</summary>
+    public static (string Title, string Content, RewardType Reward)? MailOf(string code) => code switch
+    {
+        "001" => ("한정상품 꾸러미", "알록달록 박스 30개 + 1000 다이아 상품을 구매하셨습니다.", RewardType.Limit_1),
+        "002" => ("한정상품 꾸러미", "냥멍인 100% 뽑기권 + 500 다이아 상품을 구매하셨습니다.", RewardType.Limit_2),
+        "056" => ("데일리팩 7", "데일리 팩7을 구매하셨습니다. (다이아 즉시 지급 100개, 매일 50개씩 7일)", RewardType.Daily_7),
+        "057" => ("데일리팩 30", "데일리 팩30을 구매하셨습니다. (다이아 즉시 지급 400개, 매일 100개씩 30일)", RewardType.Daily_30),
+        _ => null,
+    };
+
+    /// <summary>A completed pack purchase: its mail is queued, its limit recorded and the pack tiles refreshed.</summary>
+    public void PurchaseSuccess(string productCode)
+    {
+        if (nestedScrollMgr != null) nestedScrollMgr.isDrag = false;
+        ProductToMail(productCode);
+        var record = Blackboard.commonVariable;
+        var now = Blackboard.currentTime;
+        ShopMgr? Tile(int i) => i < product.Length ? product[i] : null;
+        switch (productCode)
+        {
+            case "001":
+                record.shop.isBuyLP[0] = true;
+                record.receipts[2] = new DailyPackReceipt(now) { nextAvailableDailyPack = now.AddDays(7) };
+                Tile(0)?.UpdateLimitPack();
+                break;
+            case "002":
+                record.shop.isBuyLP[1] = true;
+                if (soldImgs.Length > 1) soldImgs[1]?.Owner.SetActive(true);
+                if (Tile(1)?.productBtn is { } b) b.Interactable = false;
+                break;
+            case "056":
+                record.receipts[0] = new DailyPackReceipt(now);
+                Tile(2)?.UpdateDailyPack(0);
+                break;
+            case "057":
+                record.receipts[1] = new DailyPackReceipt(now);
+                Tile(3)?.UpdateDailyPack(1);
+                break;
+        }
+        Blackboard.isReady = true;
+        if (choicePopup != null) UtilityExtension.ManagePopup(choicePopup, choiceBack, true);
+        else DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.PackBoughtText);
+    }
+
+    /// <summary>No store to buy from (none started): the player is told so.</summary>
+    public void PurchaseUnavailable()
+    {
+        Blackboard.isReady = true;
+        DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.NotAvailableText);
+    }
+
+    /// <summary>A failed purchase: the failure dialog; nothing is granted or recorded.</summary>
+    public void PurchaseFailure()
+    {
+        if (nestedScrollMgr != null) nestedScrollMgr.isDrag = false;
+        Blackboard.isReady = true;
+        if (failurePopup != null) UtilityExtension.ManagePopup(failurePopup, failureBack, true);
+        else DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.FailedText);
+    }
+
+    /// <summary>Queues the pack's purchase mail for the mailbox.</summary>
+    public void ProductToMail(string productCode)
+    {
+        if (MailOf(productCode) is not { } m)
+        {
+            return;
+        }
+        var now = new DateTimeOffset(DeviceTime.Now);
+        var mail = new Mail
+        {
+            title = m.Title,
+            content = m.Content,
+            rewards = new List<Reward> { new() { type = m.Reward, degree = 1 } },
+            receivedTime = now,
+            readTime = now,
+            read = false,
+            delete = false,
+        };
+        var record = Blackboard.commonVariable;
+        record.PurchaseProduct.Add(mail);
+        record.isGiven = false;
     }
 }
 
@@ -137,6 +251,9 @@ public sealed class MoneyPopupMgr : Component
     public Transform? noticePopup;
     public SceneObject? noticeBack;
     public Text? noticeTx;
+
+    /// <summary>The store's controller; without one the buy button says that purchases are not available.</summary>
+    public PurchaseMgr? purchaseMgr;
 
     public ShopData? data;
 
@@ -217,12 +334,17 @@ public sealed class MoneyPopupMgr : Component
             ShowPopup();
             return;
         }
-        if (string.CompareOrdinal(sortingOrder, "200") < 0 || string.CompareOrdinal(sortingOrder, "205") > 0 || sortingOrder.Length != 3)
+        int index = Array.IndexOf(PurchaseMgr.ProductCodes, sortingOrder);
+        if (index < 4)
         {
             return;
         }
-        if (noticeTx != null) noticeTx.Value = DesktopPurchases.NotAvailableText;
-        UtilityExtension.ManagePopup(noticePopup, noticeBack, true);
+        if (purchaseMgr != null && !purchaseMgr.IsDestroyed)
+        {
+            purchaseMgr.ClickBuy(index);
+            return;
+        }
+        DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.NotAvailableText);
     }
 
     /// <summary>A completed diamond purchase: the row's diamonds are added, and the success dialog opens.</summary>
@@ -233,14 +355,23 @@ public sealed class MoneyPopupMgr : Component
         record.diaCount += d;
         record.dia += d;
         Blackboard.isReady = true;
-        UtilityExtension.ManagePopup(successPopup, successBack, true);
+        if (successPopup != null) UtilityExtension.ManagePopup(successPopup, successBack, true);
+        else DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.DiaBoughtText);
+    }
+
+    /// <summary>No store to buy from (none started): the player is told so.</summary>
+    public void PurchaseUnavailable()
+    {
+        Blackboard.isReady = true;
+        DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.NotAvailableText);
     }
 
     /// <summary>A failed purchase: the failure dialog opens; nothing is granted.</summary>
     public void PurchaseFailure()
     {
         Blackboard.isReady = true;
-        UtilityExtension.ManagePopup(failurePopup, failureBack, true);
+        if (failurePopup != null) UtilityExtension.ManagePopup(failurePopup, failureBack, true);
+        else DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.FailedText);
     }
 
     /// <summary>The shop's save step.</summary>

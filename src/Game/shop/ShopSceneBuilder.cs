@@ -67,6 +67,11 @@ public static class ShopSceneBuilder
         registry.limitPopupMgr = limitPopup;
         registry.moneyPopupMgr = moneyPopup;
 
+        var purchases = new SceneObject("PurchaseMgr", view, rect: true).AddComponent<PurchaseMgr>();
+        limitPopup.purchaseMgr = purchases;
+        moneyPopup.purchaseMgr = purchases;
+        registry.purchaseMgr = purchases;
+
         var ads = new SceneObject("Ads", view, rect: true);
         var adsBuff = ads.AddComponent<AdsMgr_Buff>();
         ads.AddComponent<GoogleAdsManager>();

@@ -14,6 +14,7 @@ public partial class ShopSceneObj
     /// <summary>Every product tile by its code.</summary>
     public readonly Dictionary<string, ShopMgr> shopMgrs = new(StringComparer.Ordinal);
 
+    public PurchaseMgr? purchaseMgr;
     public LimitPopupMgr? limitPopupMgr;
     public MoneyPopupMgr? moneyPopupMgr;
     public PeriodBuffPopupMgr? periodBuffPopupMgr;

@@ -17,6 +17,18 @@ public abstract class ShopSceneTestBase : ManagerTestBase
     protected ShopSceneTestBase()
     {
         TestTables.Install(Tables());
+        PurchaseMgr.ResetStore();
+        PurchaseServices.Store = Store;
+    }
+
+    /// <summary>The desktop store the shop buys from in the tests.</summary>
+    protected readonly DesktopStore Store = new();
+
+    public override void Dispose()
+    {
+        PurchaseMgr.ResetStore();
+        PurchaseServices.Reset();
+        base.Dispose();
     }
 
     public static DesignTables Tables()

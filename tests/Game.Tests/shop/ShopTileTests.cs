@@ -116,26 +116,72 @@ public sealed class ShopTileTests : ShopSceneTestBase
         Assert.False(popup.buyBtn.Interactable, "no diamonds left for a second");
     }
 
-    [Theory]
-    [InlineData("200", 2)]
-    [InlineData("001", -1)]
-    public void A_real_money_product_says_that_it_cannot_be_bought_on_the_desktop(string code, int tab)
+    private Text NoticeText => Registry.shopPopup!.Find("NoticePopup")!.Find("Notice_tx")!.Owner.GetComponent<Text>()!;
+
+    [Fact]
+    public void A_diamond_purchase_confirmed_in_the_store_grants_the_rows_diamonds_logs_and_saves()
+    {
+        Store.NextOutcome = PurchaseStandInOutcome.Approve;
+        OpenShop(r => { r.dia = 7; r.tobiruLv = 12; });
+        ShowTab(2);
+        Press(Tile("201"));
+        var popup = Registry.moneyPopupMgr!;
+        Assert.Equal("\\2200", popup.cashTx!.Value);
+        Press(popup.buyBtn!);
+
+        Assert.Equal(227, Record.dia);
+        Assert.Equal(220, Record.diaCount);
+        Assert.Equal(227, SavedRecord().dia);
+        Assert.Equal(DesktopPurchases.DiaBoughtText, NoticeText.Value);
+        Assert.Contains("[구매-다이아220]토비루레벨12", File.ReadAllText(LogExtention.logPath));
+    }
+
+    [Fact]
+    public void A_pack_purchase_queues_its_mail_and_locks_the_weekly_pack_until_its_date()
+    {
+        Store.NextOutcome = PurchaseStandInOutcome.Approve;
+        OpenShop(r => Blackboard.currentTime = Bought);
+        Press(Tile("001"));
+        var popup = Registry.limitPopupMgr!;
+        Assert.Equal(LimitPopupMgr.Packs["001"].Title, popup.titleTx!.Value);
+        Assert.Equal("\\22000", popup.priceTx!.Value);
+        Press(popup.buyBtn!);
+
+        var mail = Assert.Single(Record.PurchaseProduct);
+        Assert.Equal("한정상품 꾸러미", mail.title);
+        Assert.Equal(RewardType.Limit_1, Assert.Single(mail.rewards!).type);
+        Assert.False(Record.isGiven);
+        Assert.True(Record.shop.isBuyLP[0]);
+        Assert.True(Locked(Tile("001")));
+        Assert.Equal("3월 14일까지 구매하실 수 없습니다.", Tile("001").notice!.Value);
+        Assert.Single(SavedRecord().PurchaseProduct);
+    }
+
+    [Fact]
+    public void A_purchase_cancelled_in_the_store_overlay_grants_nothing_and_says_it_failed()
     {
         OpenShop(r => r.dia = 7);
-        if (tab >= 0) ShowTab(tab);
-        Press(Tile(code));
-        var buy = code == "200" ? Registry.moneyPopupMgr!.buyBtn! : Registry.limitPopupMgr!.buyBtn!;
-        Assert.True(buy.Owner.ActiveInHierarchy, "its popup opened");
-        if (code == "001")
-        {
-            Assert.Equal(LimitPopupMgr.Packs["001"].Title, Registry.limitPopupMgr!.titleTx!.Value);
-            Assert.Equal("\\22000", Registry.limitPopupMgr.priceTx!.Value);
-        }
-        Press(buy);
-        var notice = Registry.shopPopup!.Find("NoticePopup")!.Owner;
-        Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(DesktopPurchases.NotAvailableText, notice.Transform.Find("Notice_tx")!.Owner.GetComponent<Text>()!.Value);
+        ShowTab(2);
+        Press(Tile("200"));
+        Press(Registry.moneyPopupMgr!.buyBtn!);
+        var overlay = PurchaseOverlay.Current;
+        Assert.NotNull(overlay);
+        Press(overlay!.Owner.Transform.Find("PurchasePanel/PurchaseCancel_btn")!.Owner);
+
+        Assert.Null(PurchaseOverlay.Current);
         Assert.Equal(7, Record.dia);
+        Assert.Equal(DesktopPurchases.FailedText, NoticeText.Value);
+    }
+
+    [Fact]
+    public void Without_a_store_a_real_money_product_says_that_it_cannot_be_bought_here()
+    {
+        Store.FailInitialize = true;
+        OpenShop(r => r.dia = 7);
+        Press(Tile("001"));
+        Press(Registry.limitPopupMgr!.buyBtn!);
+        Assert.Equal(DesktopPurchases.NotAvailableText, NoticeText.Value);
         Assert.Empty(Record.PurchaseProduct);
+        Assert.False(Mgr.loadingPopup!.ActiveSelf, "no loading overlay left behind");
     }
 }
