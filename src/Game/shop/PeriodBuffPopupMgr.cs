@@ -214,6 +214,11 @@ public sealed class LimitItemPrint : Component, IPointerDownHandler, IPointerUpH
     public Text?[] buffInfoTxs = new Text?[3];
     public Text?[] buffTimeTxs = new Text?[3];
 
+    /// <summary>Shown while no buff runs.</summary>
+    public Text? emptyTx;
+
+    public const string NoBuffText = "적용 중인 버프 없음";
+
     private bool _subscribed;
 
     protected override void OnStart()
@@ -241,10 +246,12 @@ public sealed class LimitItemPrint : Component, IPointerDownHandler, IPointerUpH
             return;
         }
         var shop = Blackboard.commonVariable.shop;
+        bool any = false;
         for (int slot = 0; slot < Shop.BuffSlotCount; slot++)
         {
             var total = shop.remainTimeAdBuff[slot] + shop.remainTimePeriodBuff[slot];
             bool on = total.TotalSeconds > 0;
+            any |= on;
             Get(buffImgObjs, slot)?.SetActive(on);
             Get(buffInfoTxs, slot)?.Owner.SetActive(on);
             var time = Get(buffTimeTxs, slot);
@@ -254,6 +261,7 @@ public sealed class LimitItemPrint : Component, IPointerDownHandler, IPointerUpH
                 if (on) time.Value = CalExtension.ConvertTimeToStringMS(total);
             }
         }
+        emptyTx?.Owner.SetActive(!any);
     }
 
     private static T? Get<T>(T?[] list, int i) where T : class => i < list.Length ? list[i] : null;

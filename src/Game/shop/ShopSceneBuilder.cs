@@ -175,8 +175,7 @@ public static class ShopSceneBuilder
         bar.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(600, 180));
         var print = bar.Owner.AddComponent<LimitItemPrint>();
         var info = Img(bar.Transform, "BuffInfo", Panel);
-        info.RectTransform!.Place(new Vector2(1, 0), new Vector2(0, -20), new Vector2(1000, 420));
-        info.RectTransform.Pivot = new Vector2(1, 1);
+        info.RectTransform!.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(0, -20), new Vector2(1000, 420), new Vector2(1, 1));
         for (int slot = 0; slot < Shop.BuffSlotCount; slot++)
         {
             var icon = Img(bar.Transform, "BuffIcon_" + slot, Color.White, "buff_icon_" + slot);
@@ -191,6 +190,7 @@ public static class ShopSceneBuilder
         }
         info.Owner.SetActive(false);
         print.buffBg = info.Owner;
+        print.emptyTx = Txt(bar.Transform, "NoBuff_tx", LimitItemPrint.NoBuffText, 48f, Center, Vector2.Zero, new Vector2(580, 160), color: Color.White);
         registry.limitItemPrint = print;
     }
 
@@ -464,8 +464,9 @@ public static class ShopSceneBuilder
             cash.Owner.SetActive(false);
             mgr.cashMode = cash.Owner;
             var dia = UIFactory.CreateStretched("DiaMode", tile);
-            mgr.diaName = Txt(dia, "DiaName", "", 54f, Top, new Vector2(-40, -70), new Vector2(440, 100), TextAnchor.MiddleRight, bold: true);
-            Txt(dia, "Gold_tx", "골드", 48f, Top, new Vector2(230, -70), new Vector2(120, 100), TextAnchor.MiddleLeft);
+            mgr.diaName = Txt(dia, "DiaName", "", 54f, Top, new Vector2(0, -40), new Vector2(540, 80), bold: true);
+            mgr.diaName.ResizeTextForBestFit = true;
+            Txt(dia, "Gold_tx", "골드", 44f, Top, new Vector2(0, -115), new Vector2(300, 60));
             dia.Owner.SetActive(false);
             mgr.diaMode = dia.Owner;
             var bar = Img(tile, "PriceBar", Accent);
