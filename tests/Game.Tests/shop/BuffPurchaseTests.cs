@@ -142,4 +142,18 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
             AdServices.Reset();
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Holding_the_indicator_shows_the_buff_info_outside_the_tutorial_only(bool tutorial)
+    {
+        OpenShop(r => r.isTutorialMode = tutorial);
+        var print = Registry.limitItemPrint!;
+        var bar = print.Owner.RectTransform!;
+        Rt.PressPointer(bar);
+        Assert.Equal(!tutorial, print.buffBg!.ActiveSelf);
+        Rt.ReleasePointer(bar);
+        Assert.False(print.buffBg.ActiveSelf);
+    }
 }
