@@ -87,6 +87,7 @@ public static class GameScenes
         Store => StoreSceneBuilder.Build,
         RizaTown => RizaTownSceneBuilder.Build,
         RizaNyaLand => RizaNyaLandSceneBuilder.Build,
+        Shop => ShopSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 

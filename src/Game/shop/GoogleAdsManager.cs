@@ -16,6 +16,9 @@ public sealed class GoogleAdsManager : Component
     /// <summary>The offline-income ad.</summary>
     public AdsRewardInfo? rewardAds;
 
+    /// <summary>The shop's ad-buff ad; its reward is set at every <see cref="ShowBuffAds"/> to the buff picked last.</summary>
+    public AdsRewardInfo? rewardAds2;
+
     /// <summary>The service's rewarded ad unit (a setting; one unit serves every rewarded ad).</summary>
     public string adUnitId;
 
@@ -36,6 +39,7 @@ public sealed class GoogleAdsManager : Component
         }
         AdServices.Rewarded.Initialize(null);
         instance.rewardAds = new AdsRewardInfo(adUnitId, AbsenceReward);
+        instance.rewardAds2 = new AdsRewardInfo(adUnitId, () => { });
     }
 
     protected override void OnDestroy()
@@ -51,6 +55,22 @@ public sealed class GoogleAdsManager : Component
 
     /// <inheritdoc cref="ShowAbsenceAds"/>
     public void ClickAbsenceAds() => ShowAbsenceAds();
+
+    /// <summary>
+    /// The shop's ad-buff button: the buff of <paramref name="bb"/>'s product code (looked up now) becomes the
+    /// reward of the buff ad, which is then shown (or loaded when it is not ready).
+    /// </summary>
+    public static void ShowBuffAds(AdsMgr_Buff? bb)
+    {
+        var live = Live;
+        if (live?.rewardAds2 == null || bb == null)
+        {
+            return;
+        }
+        string code = bb.productCode;
+        live.rewardAds2.ChangeAction(() => AdsMgr_Buff.GrantBuff(code));
+        live.rewardAds2.ShowRewardAds();
+    }
 
     private static GoogleAdsManager? Live => instance != null && !instance.IsDestroyed ? instance : null;
 

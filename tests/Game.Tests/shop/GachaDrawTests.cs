@@ -1,0 +1,99 @@
+using Game.Tests.core;
+
+namespace Game.Tests.shop;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class GachaDrawTests : ShopSceneTestBase
+{
+    /// <summary>Draws in a scripted order: each Next(max) takes the next index, NextDouble a fixed value.</summary>
+    private sealed class ScriptedRandom(double roll, params int[] picks) : Random
+    {
+        private int _at;
+        public readonly List<int> Bounds = new();
+
+        public override double NextDouble() => roll;
+
+        public override int Next(int maxValue)
+        {
+            Bounds.Add(maxValue);
+            return picks[Math.Min(_at++, picks.Length - 1)] % maxValue;
+        }
+    }
+
+    public GachaDrawTests()
+    {
+        var t = Tables();
+        t.Catdogs.DB.Clear();
+        t.Animals.DB.Clear();
+        for (int i = 0; i < 12; i++)
+        {
+            t.Catdogs.DB.Add(new CatdogData { SortingOrder = i, Name = "냥멍인 " + i });
+            t.Animals.DB.Add(new AnimalData { SortingOrder = i, Name = "동물 " + i });
+        }
+        t.Shops.Get("105")!.catdogPercentage = 100;
+        TestTables.Install(t);
+    }
+
+    public override void Dispose()
+    {
+        BoxGacha.Random = new Random();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_duplicate_animal_takes_the_last_free_place_of_the_centre_and_new_ones_go_to_the_shelter()
+    {
+        BoxGacha.Random = new ScriptedRandom(0.5, 0, 9, 10, 1);
+        OpenShop(r =>
+        {
+            r.dia = 2000;
+            r.protectionCenter.pcMaxCount = 10;
+            for (int i = 0; i < 9; i++) { r.animal[i].isRetention = true; r.animal[i].type = AnimalPlaceType.Pc; }
+        });
+        OpenTile("106", tab: 3); // catdog chance 0: ten animals
+        Press(Registry.boxPopupMgr!.buyBtn!);
+
+        var gacha = Registry.boxGacha!;
+        Assert.Equal(10, gacha.bucket.Count);
+        Assert.All(gacha.bucket, d => Assert.Equal(BoxGacha.Type.Animal, d.type));
+        Assert.Equal(AnimalPlaceType.Temp, Record.animal[9].type);
+        Assert.Equal(AnimalPlaceType.Temp, Record.animal[10].type);
+        Assert.True(Record.animal[9].isRetention && Record.animal[10].isRetention);
+        Assert.Equal(8, Record.shop.friendship); // eight duplicates
+        Assert.Equal(8, Record.friendCount);
+        Assert.Contains("동물 9 NEW", gacha.resultTx!.Value);
+        Assert.True(gacha.panel!.ActiveInHierarchy);
+
+        Press(gacha.panel.Transform.Find("Exit_btn")!.Owner);
+        Assert.False(gacha.panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Duplicate_catdogs_pay_material_catdog_10_never_comes_and_owning_all_closes_the_lifetime_pack()
+    {
+        // Next(11) over the eleven drawable catdogs: 4 (jokbo), 3 (nyangpae), then 10, which is catdog 11.
+        var random = new ScriptedRandom(0.0, 4, 3, 10);
+        BoxGacha.Random = random;
+        OpenShop(r =>
+        {
+            r.dia = 1000;
+            for (int i = 0; i < 11; i++) r.catdog[i].isRetention = true;
+        });
+        Assert.False(Tile("002").disable2!.ActiveSelf);
+        OpenTile("105", tab: 3);
+        var popup = Registry.boxPopupMgr!;
+        for (int k = 0; k < 3; k++)
+        {
+            popup.Buy();
+            Rt.Step(0.2f);
+        }
+
+        Assert.Equal(400, Record.dia);
+        Assert.Equal(10, Record.rizaNyaLand.jokbo);
+        Assert.Equal(10, Record.rizaNyaLand.nyangpae);
+        Assert.True(Record.catdog[11].isRetention);
+        Assert.All(random.Bounds, b => Assert.Equal(11, b));
+        Assert.Equal(ShopMgr.CannotBuyText, Tile("002").notice!.Value);
+        Assert.False(Tile("002").productBtn!.Interactable);
+    }
+}
