@@ -56,7 +56,7 @@ public static class ProtectionCenterSceneBuilder
     public const float CatTowerX = 820f, CatTowerY = 1180f;
 
     public const float TopBarHeight = 160f;
-    public const float CounterRowHeight = 150f;
+    public const float CounterRowHeight = 170f;
     public const float ViewTop = TopBarHeight + CounterRowHeight + 20f;
     public const float ViewHeight = RoomHeight + 20f;
     public const float LoungeHeight = 560f;
@@ -119,6 +119,7 @@ public static class ProtectionCenterSceneBuilder
         BuildInteractionPanel(view, registry, bar);
         BuildSpawner(view, registry);
         WireHalves(bgMgr, scroll);
+        BuildEmptyHints(view, registry);
 
         foreach (var extension in Extensions.ToArray())
         {
@@ -133,6 +134,7 @@ public static class ProtectionCenterSceneBuilder
         var text = UIFactory.CreateText(parent, name, value, size, align, color);
         text.RaycastTarget = false;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
         return text;
     }
 
@@ -174,12 +176,12 @@ public static class ProtectionCenterSceneBuilder
             var cell = UIFactory.CreateRect("Counter_" + i, parent);
             cell.Set(new Vector2(0.25f * i, 0), new Vector2(0.25f * (i + 1), 1), Vector2.Zero, Vector2.Zero);
             var icon = UIFactory.CreateImage(cell, "Icon", Color.White, CounterIcons[i]);
-            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(90, 90));
+            icon.RectTransform!.PlaceAt(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(90, 90));
             icon.RaycastTarget = false;
-            var name = Label(cell, "Name", CounterLabels[i], 38f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.UpperLeft);
-            name.RectTransform!.Stretch(130, 70, 10, 8);
-            var value = Label(cell, "Value", "0", 56f, Color.White, TextAnchor.LowerLeft);
-            value.RectTransform!.Stretch(130, 10, 10, 50);
+            var name = Label(cell, "Name", CounterLabels[i], 36f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleLeft);
+            name.RectTransform!.Stretch(160, 90, 10, 20);
+            var value = Label(cell, "Value", "0", 56f, Color.White, TextAnchor.MiddleLeft);
+            value.RectTransform!.Stretch(160, 15, 10, 75);
             value.Bold = true;
             texts[i] = value;
         }
@@ -249,7 +251,7 @@ public static class ProtectionCenterSceneBuilder
             wall.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(-16, 420), new Vector2(0.5f, 1));
             wall.RaycastTarget = false;
             var sign = Label(loc, "RoomName", "보호실 " + (r + 1), 60f, new Color(0.45f, 0.3f, 0.2f, 1f));
-            sign.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(600, 100));
+            sign.RectTransform!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(600, 100));
             sign.Bold = true;
 
             // A fixed flower pot the animals back off from, and a cat tower they bring to the front when they touch it.
@@ -258,7 +260,7 @@ public static class ProtectionCenterSceneBuilder
             pot.RaycastTarget = false;
             pot.Owner.Tag = "FixedObject";
             pot.Owner.AddComponent<BoxTrigger2D>();
-            var bar = UIFactory.CreateImage(loc, "CatTower", Color.White, "pc_cattower_bar");
+            var bar = UIFactory.CreateImage(loc, "CatTower", Color.White, "pc_scratcher_tree");
             bar.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(CatTowerX, CatTowerY), new Vector2(200, 320));
             bar.RaycastTarget = false;
             bar.Owner.Tag = "Bar";
@@ -275,7 +277,7 @@ public static class ProtectionCenterSceneBuilder
                 shade.RectTransform!.Stretch(8, 0, 8, 0);
                 shade.RaycastTarget = false;
                 var btn = UIFactory.CreateButton(lockRt, "ExpandRoom_btn", "확장하기", new Color(1f, 0.85f, 0.35f, 1f), "btn_pc_expand_lock", 56f);
-                btn.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 200));
+                btn.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460, 200));
                 expandButtons[r - BaseRooms] = lockRt.Owner;
             }
         }
@@ -286,11 +288,11 @@ public static class ProtectionCenterSceneBuilder
         var bgObj = new SceneObject("PcBgMgr", area, rect: true);
         var bgMgr = bgObj.AddComponent<PcBgMgr>();
         var leftBtn = UIFactory.CreateButton(area, "Left_btn", "◀", new Color(1f, 1f, 1f, 0.85f), "btn_arrow_left", 80f);
-        leftBtn.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(140, 220));
+        leftBtn.RectTransform!.PlaceAt(new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(140, 220));
         var rightBtn = UIFactory.CreateButton(area, "Right_btn", "▶", new Color(1f, 1f, 1f, 0.85f), "btn_arrow_right", 80f);
-        rightBtn.RectTransform!.Place(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(140, 220));
+        rightBtn.RectTransform!.PlaceAt(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(140, 220));
         var tc = UIFactory.CreateButton(area, "TcMove_btn", "마지막 방", new Color(1f, 0.95f, 0.8f, 1f), "btn_pc_move", 48f);
-        tc.RectTransform!.Place(new Vector2(1, 0), new Vector2(-200, 90), new Vector2(320, 130));
+        tc.RectTransform!.PlaceAt(new Vector2(1, 0), new Vector2(-200, 90), new Vector2(320, 130));
         bgMgr.leftBtn = leftBtn;
         bgMgr.rightBtn = rightBtn;
         bgMgr.leftBg = leftBg.Owner;
@@ -347,19 +349,17 @@ public static class ProtectionCenterSceneBuilder
         {
             var cell = UIFactory.CreateRect("Catdog_" + i, content);
             cell.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(40 + slot * i, 0), new Vector2(slot - 20, 0), Vector2.Zero);
-            var name = Label(cell, "Name", GameMgr.Catdogs.Get(i)?.Name ?? "", 40f, new Color(0.35f, 0.25f, 0.2f, 1f));
-            name.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(300, 60));
-
             var bomb = UIFactory.CreateImage(cell, "Bomb", Color.White, "fx_pc_bomb_star");
-            bomb.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(300, 300));
+            bomb.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(300, 300));
             bomb.RaycastTarget = false;
             var bombAnim = bomb.Owner.AddComponent<Animator>();
             bombAnim.Table = BombTable();
             bomb.Owner.AddComponent<BombAnimCtrl>();
 
-            var human = CatdogForm(cell, "Human", $"catdog_human_{i}", HumanTable());
+            string catdogName = GameMgr.Catdogs.Get(i)?.Name ?? "";
+            var human = CatdogForm(cell, "Human", $"catdog_human_{i}", HumanTable(), catdogName);
             var humanCtrl = human.AddComponent<HumanAnimCtrl>();
-            var cute = CatdogForm(cell, "Cute", $"catdog_cute_{i}", CuteTable());
+            var cute = CatdogForm(cell, "Cute", $"catdog_cute_{i}", CuteTable(), catdogName);
             var cuteCtrl = cute.AddComponent<CuteAnimCtrl>();
             humanCtrl.sortingOrder = i;
             humanCtrl.cuteObj = cute;
@@ -378,10 +378,12 @@ public static class ProtectionCenterSceneBuilder
         return mgr;
     }
 
-    private static SceneObject CatdogForm(Transform cell, string name, string sprite, AnimatorTable table)
+    private static SceneObject CatdogForm(Transform cell, string name, string sprite, AnimatorTable table, string catdogName)
     {
         var img = UIFactory.CreateImage(cell, name, Color.White, sprite);
-        img.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(260, 260));
+        img.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(260, 260));
+        var label = Label(img.Transform, "Name", catdogName, 40f, new Color(0.35f, 0.25f, 0.2f, 1f));
+        label.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(300, 60));
         img.Owner.AddComponent<Button>();
         var anim = img.Owner.AddComponent<Animator>();
         anim.Table = table;
@@ -435,7 +437,7 @@ public static class ProtectionCenterSceneBuilder
             if (i == 0)
             {
                 var home = ChangeScene.Build(cell, BarButtons[i], BarLabels[i], GameScenes.Main);
-                home.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
+                home.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
                 continue;
             }
             if (i == 2)
@@ -443,7 +445,7 @@ public static class ProtectionCenterSceneBuilder
                 continue; // the capacity text takes this slot (built with the expansion popup)
             }
             var btn = UIFactory.CreateButton(cell, BarButtons[i], BarLabels[i], new Color(1f, 0.96f, 0.85f, 1f), "btn_pc_" + BarButtons[i].Replace("_btn", "", StringComparison.Ordinal).ToLowerInvariant(), 46f);
-            btn.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
+            btn.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 220));
         }
         registry.buttonBar = bar;
         return bar;
@@ -461,34 +463,34 @@ public static class ProtectionCenterSceneBuilder
         dim.Owner.SetActive(false);
 
         var popup = UIFactory.CreateImage(popups, "ExpandPopup", new Color(1f, 0.97f, 0.9f, 1f), "popup_pc_expand");
-        popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600, 1000));
+        popup.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1600, 1000));
         var title = Label(popup.Transform, "Title", "보호센터 확장", 80f, new Color(0.4f, 0.25f, 0.15f, 1f));
         title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1400, 120));
+        title.RectTransform!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1400, 120));
         var content = UIFactory.CreateText(popup.Transform, "Content", "", 58f, TextAnchor.MiddleCenter, new Color(0.2f, 0.2f, 0.2f, 1f));
-        content.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(1450, 400));
+        content.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(1450, 400));
         content.RaycastTarget = false;
 
         var buy = UIFactory.CreateButton(popup.Transform, "Buy_btn", "", new Color(0.45f, 0.75f, 1f, 1f), "btn_pc_buy", 60f);
-        buy.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(560, 200));
+        buy.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(560, 200));
         var dia = UIFactory.CreateImage(buy.Transform, "DiaIcon", Color.White, "icon_dia");
-        dia.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(110, 110));
+        dia.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(-90, 0), new Vector2(110, 110));
         dia.RaycastTarget = false;
         var price = Label(buy.Transform, "Price_tx", "100", 70f, Color.White);
         price.Bold = true;
-        price.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(240, 150));
+        price.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(240, 150));
         var deactivation = UIFactory.CreateImage(buy.Transform, "Deactivation", new Color(0.2f, 0.2f, 0.2f, 0.6f));
         deactivation.RectTransform!.Stretch();
         deactivation.RaycastTarget = false;
         var lack = Label(deactivation.Transform, "Text", "다이아 부족", 44f, Color.White);
-        lack.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(500, 70));
+        lack.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(500, 70));
         deactivation.Owner.SetActive(false);
 
         var exit = UIFactory.CreateButton(popup.Transform, "Exit_btn", "확인", new Color(0.8f, 0.8f, 0.8f, 1f), "btn_pc_ok", 60f);
-        exit.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(560, 200));
+        exit.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(560, 200));
         exit.Owner.SetActive(false);
         var close = UIFactory.CreateButton(popup.Transform, "Close_btn", "X", new Color(0.9f, 0.5f, 0.45f, 1f), "btn_close", 64f);
-        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(130, 130));
+        close.RectTransform!.PlaceAt(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(130, 130));
 
         foreach (var b in new[] { exit, close })
         {
@@ -515,10 +517,10 @@ public static class ProtectionCenterSceneBuilder
         // The capacity text in the button bar.
         var slot = bar.Find("Slot_2")!;
         var capTitle = Label(slot, "CapacityName", "보호 중", 40f, new Color(1f, 1f, 1f, 0.85f));
-        capTitle.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(230, 60));
+        capTitle.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(230, 60));
         var capacity = Label(slot, "Retention_tx", "", 56f, Color.White);
         capacity.Bold = true;
-        capacity.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(230, 80));
+        capacity.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(230, 80));
         mgr.retentionTxt = capacity;
         capacity.Owner.AddComponent<RetentionCountAtStart>().mgr = mgr;
 
@@ -597,13 +599,13 @@ public static class ProtectionCenterSceneBuilder
             var cell = UIFactory.CreateRect(ModeNames[i], panel.Transform);
             cell.Set(new Vector2(i / 3f, 0), new Vector2((i + 1) / 3f, 1), Vector2.Zero, Vector2.Zero);
             var btn = UIFactory.CreateButton(cell, ModeNames[i] + "_btn", ModeLabels[i], Color.White, mgr.off_sprites[i], 54f);
-            btn.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(480, 240));
+            btn.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(480, 240));
             var unit = Label(cell, "Unit", ModeUnits[i], 38f, new Color(0.4f, 0.3f, 0.25f, 1f));
-            unit.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-60, 55), new Vector2(240, 60));
+            unit.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(-60, 55), new Vector2(240, 60));
             var remain = Label(cell, "Remain_tx", "0", 50f, new Color(0.75f, 0.2f, 0.25f, 1f));
             remain.Bold = true;
-            remain.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(110, 55), new Vector2(160, 60));
-            var cover = UIFactory.CreateImage(btn.Transform, "Disable", new Color(0.3f, 0.3f, 0.3f, 0.55f), "cover_pc_disabled");
+            remain.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(110, 55), new Vector2(160, 60));
+            var cover = UIFactory.CreateImage(btn.Transform, "Disable", new Color(0.3f, 0.3f, 0.3f, 0.55f));
             cover.RectTransform!.Stretch();
             cover.RaycastTarget = false;
             cover.Owner.SetActive(false);
@@ -621,6 +623,30 @@ public static class ProtectionCenterSceneBuilder
         for (int i = 0; i < BarButtons.Length; i++) mgr.btnObj[i] = BarButton(bar, i) ?? bar.Find("Slot_" + i)?.Owner;
         panel.Owner.SetActive(false);
         registry.interactionMgr = mgr;
+    }
+
+    // ---- empty-state hints -----------------------------------------------------------------------------------
+
+    public const string NoAnimalsHint = "아직 보호 중인 동물이 없어요.\n상자에서 만난 동물을 보호센터로 데려와 주세요!";
+    public const string NoCatdogsHint = "아직 함께하는 직원이 없어요.";
+
+    private static void BuildEmptyHints(Transform view, ProtectionCenterSceneObj registry)
+    {
+        var rooms = view.Find("RoomView")!;
+        var animals = Label(rooms, "NoAnimals_tx", NoAnimalsHint, 56f, new Color(0.45f, 0.35f, 0.25f, 1f));
+        animals.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, -480), new Vector2(1700, 200));
+        animals.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var lounge = view.Find("CatdogLounge")!;
+        var catdogs = Label(lounge, "NoCatdogs_tx", NoCatdogsHint, 52f, new Color(0.45f, 0.35f, 0.25f, 0.8f));
+        catdogs.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1600, 120));
+
+        var obj = new SceneObject("EmptyHints", view, rect: true);
+        var a = obj.AddComponent<EmptyHint>();
+        a.target = animals.Owner;
+        a.showWhen = () => registry.spawnAnimal is { } sp && !sp.animal_PCs.Any(f => f != null && !f.IsDestroyed);
+        var c = obj.AddComponent<EmptyHint>();
+        c.target = catdogs.Owner;
+        c.showWhen = () => registry.pcMgr is { } pc && !pc.humanObjs.Concat(pc.cuteObjs).Any(o => o is { ActiveSelf: true });
     }
 
     // ---- the spawner and the walking figure ---------------------------------------------------------------
@@ -664,16 +690,16 @@ public static class ProtectionCenterSceneBuilder
         anim.Table = FigureTable();
 
         var hud = UIFactory.CreateImage(t.Transform, "Hud", new Color(1f, 1f, 1f, 0.92f), "panel_pc_hud");
-        hud.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, 95), new Vector2(440, 170));
+        hud.RectTransform!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, 95), new Vector2(440, 170));
         hud.RaycastTarget = false;
         var badge = UIFactory.CreateImage(hud.Transform, "Badge", Color.White, null);
-        badge.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(45, -45), new Vector2(70, 70));
+        badge.RectTransform!.PlaceAt(new Vector2(0f, 1f), new Vector2(45, -45), new Vector2(70, 70));
         badge.RaycastTarget = false;
         var info = Label(hud.Transform, "Info", "", 44f, new Color(0.2f, 0.2f, 0.2f, 1f));
-        info.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(25, -45), new Vector2(360, 70));
+        info.RectTransform!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(25, -45), new Vector2(360, 70));
         info.Bold = true;
         var barBack = UIFactory.CreateImage(hud.Transform, "FillBack", new Color(0.85f, 0.82f, 0.8f, 1f), null);
-        barBack.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(400, 60));
+        barBack.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, 45), new Vector2(400, 60));
         barBack.RaycastTarget = false;
         var fill = UIFactory.CreateImage(barBack.Transform, "Fill", new Color(1f, 0.45f, 0.6f, 1f), null);
         fill.RectTransform!.Stretch();
@@ -686,11 +712,11 @@ public static class ProtectionCenterSceneBuilder
         hud.Owner.SetActive(false);
 
         var levelUp = UIFactory.CreateImage(t.Transform, "LevelUp", new Color(1f, 0.85f, 0.2f, 1f), "fx_pc_levelup_star");
-        levelUp.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 330));
+        levelUp.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 330));
         levelUp.RaycastTarget = false;
         var lvText = Label(levelUp.Transform, "Text", "LEVEL UP!", 56f, new Color(0.85f, 0.25f, 0.1f, 1f));
         lvText.Bold = true;
-        lvText.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 90));
+        lvText.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 90));
         var lvAnim = levelUp.Owner.AddComponent<Animator>();
         lvAnim.Table = LevelUpTable();
         levelUp.Owner.SetActive(false);
@@ -746,6 +772,27 @@ public static class ProtectionCenterSceneBuilder
         .Default("Idle")
         .FromAny("LevelUp", t => t.WhenTrigger("levelUp").AllowSelf())
         .Transition("LevelUp", "Idle", t => t.AfterExitTime());
+}
+
+/// <summary>Placement of the centre's builder.</summary>
+internal static class CentreLayout
+{
+    /// <summary>Anchors at one point of the parent and puts the rectangle's centre <paramref name="offset"/> away from it.</summary>
+    public static RectTransform PlaceAt(this RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        rt.Set(anchor, anchor, offset, size, new Vector2(0.5f, 0.5f));
+}
+
+/// <summary>A hint shown while its condition holds (checked every frame).</summary>
+public sealed class EmptyHint : Component
+{
+    public Func<bool>? showWhen;
+    public SceneObject? target;
+
+    protected override void OnUpdate()
+    {
+        bool show = showWhen?.Invoke() ?? false;
+        if (target != null && target.ActiveSelf != show) target.SetActive(show);
+    }
 }
 
 /// <summary>Writes the centre's "count / capacity" text once when the scene starts.</summary>

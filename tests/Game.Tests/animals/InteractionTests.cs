@@ -58,6 +58,9 @@ public sealed class InteractionTests : CentreTestBase
             Assert.False(Figure(i).IsTapEnabled, "no mode is chosen yet");
         }
         Assert.Equal("Lv.1 냥이0", Figure(0).interactionAnimal!.info!.Value);
+        Rt.Frame();
+        Assert.Equal("Lv.1 냥이0", Rt.DrawnTextOf(Figure(0).interactionAnimal!.info!.Owner));
+        Assert.Equal("0 / 20", Rt.DrawnTextOf(Figure(0).interactionAnimal!.fill_tx!.Owner));
         Assert.Equal("0 / 20", Figure(0).interactionAnimal!.fill_tx!.Value);
 
         Press("Fish_btn");
