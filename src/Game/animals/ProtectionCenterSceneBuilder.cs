@@ -176,7 +176,7 @@ public static class ProtectionCenterSceneBuilder
             var cell = UIFactory.CreateRect("Counter_" + i, parent);
             cell.Set(new Vector2(0.25f * i, 0), new Vector2(0.25f * (i + 1), 1), Vector2.Zero, Vector2.Zero);
             var icon = UIFactory.CreateImage(cell, "Icon", Color.White, CounterIcons[i]);
-            icon.RectTransform!.PlaceAt(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(90, 90));
+            icon.RectTransform!.PlaceAt(new Vector2(0, 0.5f), new Vector2(95, 0), new Vector2(90, 90));
             icon.RaycastTarget = false;
             var name = Label(cell, "Name", CounterLabels[i], 36f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleLeft);
             name.RectTransform!.Stretch(160, 90, 10, 20);
@@ -482,8 +482,8 @@ public static class ProtectionCenterSceneBuilder
         var deactivation = UIFactory.CreateImage(buy.Transform, "Deactivation", new Color(0.2f, 0.2f, 0.2f, 0.6f));
         deactivation.RectTransform!.Stretch();
         deactivation.RaycastTarget = false;
-        var lack = Label(deactivation.Transform, "Text", "다이아 부족", 44f, Color.White);
-        lack.RectTransform!.PlaceAt(new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(500, 70));
+        var lack = Label(deactivation.Transform, "Text", "다이아가 부족해요", 44f, new Color(0.75f, 0.2f, 0.2f, 1f));
+        lack.RectTransform!.PlaceAt(new Vector2(0.5f, 1f), new Vector2(0, 45), new Vector2(500, 70));
         deactivation.Owner.SetActive(false);
 
         var exit = UIFactory.CreateButton(popup.Transform, "Exit_btn", "확인", new Color(0.8f, 0.8f, 0.8f, 1f), "btn_pc_ok", 60f);
@@ -633,8 +633,11 @@ public static class ProtectionCenterSceneBuilder
     private static void BuildEmptyHints(Transform view, ProtectionCenterSceneObj registry)
     {
         var rooms = view.Find("RoomView")!;
-        var animals = Label(rooms, "NoAnimals_tx", NoAnimalsHint, 56f, new Color(0.45f, 0.35f, 0.25f, 1f));
-        animals.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, -480), new Vector2(1700, 200));
+        var hintBack = UIFactory.CreateImage(rooms, "NoAnimals", new Color(1f, 1f, 1f, 0.85f), "panel_pc_hint");
+        hintBack.RectTransform!.PlaceAt(new Vector2(0.5f, 0.5f), new Vector2(0, -480), new Vector2(1500, 240));
+        hintBack.RaycastTarget = false;
+        var animals = Label(hintBack.Transform, "NoAnimals_tx", NoAnimalsHint, 56f, new Color(0.45f, 0.35f, 0.25f, 1f));
+        animals.RectTransform!.Stretch(30, 10, 30, 10);
         animals.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var lounge = view.Find("CatdogLounge")!;
         var catdogs = Label(lounge, "NoCatdogs_tx", NoCatdogsHint, 52f, new Color(0.45f, 0.35f, 0.25f, 0.8f));
@@ -642,7 +645,7 @@ public static class ProtectionCenterSceneBuilder
 
         var obj = new SceneObject("EmptyHints", view, rect: true);
         var a = obj.AddComponent<EmptyHint>();
-        a.target = animals.Owner;
+        a.target = hintBack.Owner;
         a.showWhen = () => registry.spawnAnimal is { } sp && !sp.animal_PCs.Any(f => f != null && !f.IsDestroyed);
         var c = obj.AddComponent<EmptyHint>();
         c.target = catdogs.Owner;
