@@ -184,6 +184,12 @@ public sealed class CentreRoomsTests : CentreTestBase
         Assert.Equal(5, f5.sortingOrder);
         Spawner.AddField("not a number");
         Assert.Equal(2, Spawner.animal_PCs.Count(f => f != null));
+
+        // The removed figure no longer listens to the panel; the others (and the added one) do.
+        Press("Interact_btn");
+        Press("Pet_btn");
+        Assert.True(Figure(0).IsTapEnabled && Figure(5).IsTapEnabled);
+        Assert.True(Figure(5).interactionAnimal!.hud!.ActiveSelf);
     }
 
     [Theory]
