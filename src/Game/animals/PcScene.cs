@@ -246,7 +246,10 @@ public sealed class SpawnAnimal : Component
     /// <summary>The rectangle whose width bounds the spawn x range.</summary>
     public RectTransform? field;
 
-    /// <summary>The walking figure's template: copied for every figure (its rectangle gives the figure's size).</summary>
+    /// <summary>
+    /// The walking figure's template: copied for every figure (its rectangle gives the figure's size); each copy
+    /// shows the picture named by its animal's design row (<see cref="AnimalData.template"/>).
+    /// </summary>
     public SceneObject? template;
 
     /// <summary>Spawn locations of the rooms animals walk in, left to right (entry r: container child r + 2).</summary>
@@ -310,6 +313,9 @@ public sealed class SpawnAnimal : Component
         figure.Name = index.ToString(CultureInfo.InvariantCulture);
         figure.RectTransform!.AnchoredPosition = new Vector2(x, y);
         figure.SetActive(true);
+        // The copy wears the picture of the animal's design row.
+        var picture = figure.GetComponent<Animal_PC>()?.anim?.GetComponent<Image>();
+        if (picture != null && !string.IsNullOrEmpty(row.template)) picture.Sprite = row.template;
         figure.GetComponent<InteractionAnimal>()?.Alloc(index);
         if (index >= 0)
         {

@@ -182,6 +182,7 @@ public sealed class CentreRoomsTests : CentreTestBase
         Assert.Equal("5", f5.Owner.Name);
         Assert.Contains(f5.Transform.Parent, new[] { SpawnLocOf(2), SpawnLocOf(3), SpawnLocOf(4) });
         Assert.Equal(5, f5.sortingOrder);
+        Assert.Equal("animal_5", f5.anim!.GetComponent<Image>()!.Sprite);
         Spawner.AddField("not a number");
         Assert.Equal(2, Spawner.animal_PCs.Count(f => f != null));
 
