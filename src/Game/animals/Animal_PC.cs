@@ -316,6 +316,22 @@ public sealed class Animal_PC : Component, ITriggerEnter2D, ITriggerStay2D
     /// <summary>The tap: stops the walk or the back-off and plays the chosen interaction.</summary>
     public void PlayInteract()
     {
+        // A tap that finds nothing left to spend (the count changed since the tap was enabled) plays nothing,
+        // so the allowance, rods and balls never go below zero.
+        var left = Blackboard.commonVariable;
+        long available = interactIndex switch
+        {
+            0 => left.protectionCenter.touchAnimal,
+            1 => left.shop.rod,
+            2 => left.shop.ball,
+            _ => 1,
+        };
+        if (available <= 0)
+        {
+            SetTapEnabled(false);
+            interactionMgr?.UpdateUI();
+            return;
+        }
         if (state == State.Walk) StopWalk();
         else if (state == State.Back) StopBack();
         // A tap during a back-off's rest, or during the wait before walking again, must not let a stale

@@ -167,6 +167,21 @@ public sealed class InteractionTests : CentreTestBase
     }
 
     [Fact]
+    public void A_tap_with_nothing_left_to_spend_plays_nothing()
+    {
+        OpenWithThree();
+        Choose("Pet");
+        Record.protectionCenter.touchAnimal = 0; // spent while the mode stood chosen
+        Tap(Figure(0));
+        Assert.Equal(0, Record.protectionCenter.touchAnimal);
+        Assert.Equal(0, Record.quest.playWithAnimal_daily_5);
+        Assert.Equal(0, Record.animal[0].affection);
+        Assert.NotEqual(Animal_PC.State.Pet, Figure(0).state);
+        Assert.False(Figure(0).IsTapEnabled);
+        Assert.False(Panel.pet_btn!.Interactable);
+    }
+
+    [Fact]
     public void Fishing_with_the_last_rod_turns_the_cats_and_the_fishing_button_off()
     {
         OpenWithThree(r => r.shop.rod = 1);
