@@ -88,6 +88,7 @@ public static class GameScenes
         RizaTown => RizaTownSceneBuilder.Build,
         RizaNyaLand => RizaNyaLandSceneBuilder.Build,
         Shop => ShopSceneBuilder.Build,
+        ProtectionCenter => ProtectionCenterSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
