@@ -62,6 +62,7 @@ public static class GameScenes
         MainSceneGates.Install();
         MainSceneSkillsBuilder.Install();
         CarouselPlugins.Install();
+        AnimalRosterPlugins.Install();
         RegisterAll(runtime);
     }
 
