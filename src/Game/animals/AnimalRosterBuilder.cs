@@ -51,14 +51,23 @@ public static class AnimalRosterBuilder
     internal static readonly Color ButtonColor = new(1f, 0.78f, 0.35f, 1f);
     internal static readonly Color TitleColor = new(0.45f, 0.25f, 0.1f, 1f);
 
-    /// <summary>Builds every animal screen under <paramref name="canvas"/> and gives the scene's pool the entry template.</summary>
-    public static AnimalRosterUI Build(Transform canvas, IAnimalFieldSpawner? spawner)
+    /// <summary>
+    /// Builds every animal screen and gives the scene's pool the entry template. The popups go under
+    /// <paramref name="popupLayer"/> (the canvas when null); <paramref name="openBtn"/> opens the rosters (a button
+    /// is made at the canvas's bottom left when null).
+    /// </summary>
+    public static AnimalRosterUI Build(Transform canvas, IAnimalFieldSpawner? spawner, Transform? popupLayer = null, Button? openBtn = null)
     {
         EnsureAnimalPool(canvas);
         var ui = new AnimalRosterUI();
 
-        ui.openBtn = UIFactory.CreateButton(canvas, OpenButtonName, "동물 목록", ButtonColor, fontSize: 64f);
-        ui.openBtn.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(420, 200));
+        if (openBtn == null)
+        {
+            openBtn = UIFactory.CreateButton(canvas, OpenButtonName, "동물 목록", ButtonColor, fontSize: 64f);
+            openBtn.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(420, 200));
+        }
+        ui.openBtn = openBtn;
+        canvas = popupLayer ?? canvas;
 
         // Order of siblings is drawing order: later popups cover earlier ones.
         ui.rosterPopup = Shell(canvas, RosterPopupName, out var rosterPanel, new Vector2(1760, 2700));

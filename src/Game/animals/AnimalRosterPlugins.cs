@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -40,8 +41,13 @@ public static class AnimalRosterPlugins
     /// <summary>Builds the animal screens and the collection book under the centre's canvas.</summary>
     public static void InstallInto(ProtectionCenterSceneObj registry, Transform canvas)
     {
-        LastRoster = AnimalRosterBuilder.Build(canvas, FindSpawner());
-        LastCollection = CollectionBookBuilder.Build(canvas, out _);
+        var spawner = registry.spawnAnimal != null ? new SpawnAnimalField(registry.spawnAnimal) : null;
+        var rosterBtn = registry.buttonBar?.Owner.GetComponentsInChildren<Button>(includeInactive: true)
+            .FirstOrDefault(b => b.Owner.Name == RosterButtonName);
+        LastRoster = AnimalRosterBuilder.Build(canvas, spawner, registry.popupLayer, rosterBtn);
+        // The book's button stands at the right edge, just above the centre's button bar.
+        LastCollection = CollectionBookBuilder.Build(canvas, out _, registry.popupLayer, new Vector2(1f, 0f),
+            new Vector2(-40, ProtectionCenterSceneBuilder.ButtonBarHeight + 60));
         string? show = GameSettings.GetString(ShowSettingKey);
         if (!string.IsNullOrEmpty(show))
         {
@@ -52,8 +58,26 @@ public static class AnimalRosterPlugins
         }
     }
 
-    /// <summary>The centre's spawner as the move screens see it (none while the scene has none).</summary>
-    internal static IAnimalFieldSpawner? FindSpawner() => null;
+    /// <summary>The centre's bar button that opens the rosters.</summary>
+    public const string RosterButtonName = "AnimalRoster_btn";
+}
+
+/// <summary>The centre's spawner as the move screens see it.</summary>
+public sealed class SpawnAnimalField : IAnimalFieldSpawner
+{
+    private readonly SpawnAnimal _spawner;
+
+    public SpawnAnimalField(SpawnAnimal spawner) => _spawner = spawner;
+
+    public void AddField(string index)
+    {
+        if (!_spawner.IsDestroyed) _spawner.AddField(index);
+    }
+
+    public void RemoveField(string index)
+    {
+        if (!_spawner.IsDestroyed) _spawner.RemoveField(index);
+    }
 }
 
 /// <summary>Opens one animal screen on the first frame (see <see cref="AnimalRosterPlugins.ShowSettingKey"/>).</summary>

@@ -20,12 +20,19 @@ public static class CollectionBookBuilder
 
     public static readonly Vector2 EntrySize = new(380, 470);
 
-    /// <summary>Builds the book and a button at the bottom of <paramref name="canvas"/> that opens it.</summary>
-    public static CollectionMgr Build(Transform canvas, out Button openBtn)
+    /// <summary>
+    /// Builds the book under <paramref name="popupLayer"/> (the canvas when null) and a button on
+    /// <paramref name="canvas"/> that opens it, placed at <paramref name="buttonAnchor"/> + <paramref name="buttonOffset"/>
+    /// (bottom left by default).
+    /// </summary>
+    public static CollectionMgr Build(Transform canvas, out Button openBtn, Transform? popupLayer = null,
+        Vector2? buttonAnchor = null, Vector2? buttonOffset = null)
     {
-        var book = AnimalRosterBuilder.Shell(canvas, BookName, out var panel, new Vector2(1760, 2900));
+        var book = AnimalRosterBuilder.Shell(popupLayer ?? canvas, BookName, out var panel, new Vector2(1760, 2900));
         openBtn = UIFactory.CreateButton(canvas, OpenButtonName, "도감", AnimalRosterBuilder.ButtonColor, fontSize: 64f);
-        openBtn.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(520, 60), new Vector2(300, 200));
+        openBtn.RectTransform!.Place(buttonAnchor ?? Vector2.Zero, buttonOffset ?? new Vector2(520, 60), new Vector2(300, 200));
+        // Under the popups: the button is drawn before the popup layer when the layer shares its parent.
+        if (popupLayer != null && popupLayer.Parent == canvas) openBtn.Transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
         AnimalRosterBuilder.Opener(openBtn, book);
 
         AnimalRosterBuilder.Title(panel, "도감");
@@ -126,7 +133,8 @@ public static class CollectionBookBuilder
         item.character_img = UIFactory.CreateImage(t.Transform, "Character", Color.White);
         item.character_img.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(320, 320));
         item.character_img.RaycastTarget = false;
-        item.blind_img = UIFactory.CreateImage(item.character_img.Transform, "Blind", Color.White);
+        // The silhouette is drawn dark over the picture, so an unknown character reads as a shadow.
+        item.blind_img = UIFactory.CreateImage(item.character_img.Transform, "Blind", new Color(0.18f, 0.16f, 0.2f, 1f));
         item.blind_img.RectTransform!.Stretch();
         item.blind_img.RaycastTarget = false;
         item.name_tx = UIFactory.CreateText(t.Transform, "Name", "", 46f, TextAnchor.MiddleCenter, AnimalRosterBuilder.TitleColor);
