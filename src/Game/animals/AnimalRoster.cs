@@ -284,6 +284,9 @@ public sealed class AnimalSelectMgr : Component
     /// <summary>True while that animal is ticked.</summary>
     public bool[] picked = Array.Empty<bool>();
 
+    /// <summary>Told after every move that changed places (the centre's other counts follow it).</summary>
+    public Action? onMoved;
+
     protected override void OnStart()
     {
         back?.OnClick.AddListener(Back);
@@ -410,6 +413,7 @@ public sealed class AnimalSelectMgr : Component
         UpdateSelectBtnAndTx();
         RefreshSelectUI();
         spawnAnimalSlot?.RefreshSpawnUI();
+        onMoved?.Invoke();
     }
 
     // The ticks that still name an owned animal of the listed place: the room test counts what will really move.

@@ -45,6 +45,13 @@ public static class AnimalRosterPlugins
         var rosterBtn = registry.buttonBar?.Owner.GetComponentsInChildren<Button>(includeInactive: true)
             .FirstOrDefault(b => b.Owner.Name == RosterButtonName);
         LastRoster = AnimalRosterBuilder.Build(canvas, spawner, registry.popupLayer, rosterBtn);
+        // The bar's "in the centre" count follows every move, not only the capacity purchases.
+        var expand = registry.pcExpandMgr;
+        if (expand != null)
+        {
+            LastRoster.pcSelect.onMoved = expand.UpdateRetentionCount;
+            LastRoster.tempSelect.onMoved = expand.UpdateRetentionCount;
+        }
         // The book's button stands at the right edge, just above the centre's button bar.
         LastCollection = CollectionBookBuilder.Build(canvas, out _, registry.popupLayer, new Vector2(1f, 0f),
             new Vector2(-40, ProtectionCenterSceneBuilder.ButtonBarHeight + 60));

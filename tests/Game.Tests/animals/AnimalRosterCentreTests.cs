@@ -34,7 +34,9 @@ public sealed class AnimalRosterCentreTests : CentreTestBase
     }
 
     private static List<string> FigureNames() =>
-        Spawner.spawnLoc.SelectMany(loc => loc.Children).Where(c => c.Owner.ActiveSelf).Select(c => c.Owner.Name).OrderBy(n => n).ToList();
+        Spawner.spawnLoc.SelectMany(loc => loc.Children)
+            .Where(c => c.Owner.ActiveSelf && c.Owner.GetComponent<Animal_PC>() != null)
+            .Select(c => c.Owner.Name).OrderBy(n => n).ToList();
 
     [Fact]
     public void Moves_in_the_centre_add_and_remove_the_walking_figures()
@@ -77,6 +79,8 @@ public sealed class AnimalRosterCentreTests : CentreTestBase
         Assert.Null(Spawner.animal_PCs[5]);
         Assert.Equal(AnimalPlaceType.Temp, Record.animal[0].type);
         Assert.Equal("1 / 10", Ui.pcRoster.retentionTxt!.Value);
+        // The centre's own "in the centre" count follows the moves too.
+        Assert.Equal("1 / 10", Registry.pcExpandMgr!.retentionTxt!.Value);
     }
 
     [Fact]
