@@ -26,6 +26,30 @@ public sealed class AnimalPopupTests : AnimalRosterTestBase
     }
 
     [Fact]
+    public void The_popup_grows_in_three_tenths_of_a_second_behind_the_gate_and_shows_its_back_at_the_end()
+    {
+        Own(0, AnimalPlaceType.Pc);
+        Open();
+        OpenRoster();
+        var back = Popup.Transform.GetChild(0).Owner;
+        Rt.Click(Entries(Ui.pcRoster.content).Single());
+        Rt.Frame();
+        Assert.True(Popup.Owner.ActiveSelf);
+        Assert.False(Blackboard.isReady);
+        Assert.False(back.ActiveSelf);
+        Assert.True(Popup.Transform.LocalScale.X < 1f);
+        Rt.Step(0.35f);
+        Assert.True(Blackboard.isReady);
+        Assert.True(back.ActiveSelf);
+        Assert.Equal(1f, Popup.Transform.LocalScale.X, 3);
+
+        // Tapping the dimmed back closes it again.
+        TapOutside();
+        Assert.False(Popup.Owner.ActiveSelf);
+        Assert.True(Blackboard.isReady);
+    }
+
+    [Fact]
     public void A_silver_badge_splits_the_multiplied_figure_into_base_and_badge()
     {
         // Level 3 of 5 + 2.5 x (k - 1): F(3) = 10, F(4) = 12.5; silver multiplies by 1.4.
