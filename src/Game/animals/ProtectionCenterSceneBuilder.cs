@@ -86,7 +86,18 @@ public static class ProtectionCenterSceneBuilder
     {
         var registry = (ProtectionCenterSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        root.Find("Title")?.Owner.SetActive(false);
+        // The placeholder's scene title stays as a small caption in the top bar (the manager's tests find the
+        // scene by it).
+        var caption = root.Find("Title")?.Owner.GetComponent<Text>();
+        if (caption != null)
+        {
+            caption.FontSize = 30f;
+            caption.Bold = false;
+            caption.Color = new Color(1f, 1f, 1f, 0.45f);
+            caption.RaycastTarget = false;
+            caption.RectTransform!.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -125), new Vector2(400, 40), new Vector2(1, 0.5f));
+            caption.Alignment = TextAnchor.MiddleRight;
+        }
 
         var view = UIFactory.CreateStretched("CentreView", root);
         view.SetSiblingIndex(1); // over the background, under the top bar, the dialogue and the fade
@@ -377,10 +388,16 @@ public static class ProtectionCenterSceneBuilder
         return img.Owner;
     }
 
+    /// <summary>
+    /// The moment of an animation's end events: just before the exit transition, which the animator takes as soon as
+    /// the frame's time comes within a hair of the end (an event at exactly 1 could be skipped by that frame).
+    /// </summary>
+    public const float AnimationEnd = 0.995f;
+
     public static AnimatorTable HumanTable() => new AnimatorTable()
         .Trigger("play")
         .State("Idle", s => s.Looping().Lasting(2f))
-        .State("Play", s => s.Lasting(0.8f).WithMotion(MotionKind.Bob, 24f, 2f).OnTime(1f, nameof(HumanAnimCtrl.FinishHuman)))
+        .State("Play", s => s.Lasting(0.8f).WithMotion(MotionKind.Bob, 24f, 2f).OnTime(AnimationEnd, nameof(HumanAnimCtrl.FinishHuman)))
         .Default("Idle")
         .Transition("Idle", "Play", t => t.WhenTrigger("play"))
         .Transition("Play", "Idle", t => t.AfterExitTime());
@@ -388,7 +405,7 @@ public static class ProtectionCenterSceneBuilder
     public static AnimatorTable CuteTable() => new AnimatorTable()
         .Trigger("cute")
         .State("Idle", s => s.Looping().Lasting(2f))
-        .State("Cute", s => s.Lasting(0.8f).WithMotion(MotionKind.Sway, 10f, 2f).OnTime(1f, nameof(CuteAnimCtrl.FinishCute)))
+        .State("Cute", s => s.Lasting(0.8f).WithMotion(MotionKind.Sway, 10f, 2f).OnTime(AnimationEnd, nameof(CuteAnimCtrl.FinishCute)))
         .Default("Idle")
         .Transition("Idle", "Cute", t => t.WhenTrigger("cute"))
         .Transition("Cute", "Idle", t => t.AfterExitTime());
@@ -396,7 +413,7 @@ public static class ProtectionCenterSceneBuilder
     public static AnimatorTable BombTable() => new AnimatorTable()
         .Trigger("bomb")
         .State("Idle", s => s.Looping().Lasting(1f))
-        .State("Bomb", s => s.Lasting(0.5f).WithMotion(MotionKind.Pulse, 0.4f).OnTime(1f, nameof(BombAnimCtrl.FinishBomb)))
+        .State("Bomb", s => s.Lasting(0.5f).WithMotion(MotionKind.Pulse, 0.4f).OnTime(AnimationEnd, nameof(BombAnimCtrl.FinishBomb)))
         .Default("Idle")
         .FromAny("Bomb", t => t.WhenTrigger("bomb").AllowSelf())
         .Transition("Bomb", "Idle", t => t.AfterExitTime());
@@ -708,9 +725,9 @@ public static class ProtectionCenterSceneBuilder
             .Bool("isWalking").Trigger("PlayPet").Trigger("PlayFishing").Trigger("PlayBall")
             .State("Idle", s => s.Looping().Lasting(1.6f).WithMotion(MotionKind.Bob, 6f))
             .State("Walking", s => s.Looping().Lasting(0.5f).WithMotion(MotionKind.Bob, 14f))
-            .State("Pet", s => s.Lasting(PetSeconds).WithMotion(MotionKind.Pulse, 0.12f, 3f).OnTime(1f, End))
-            .State("Fishing", s => s.Lasting(PlaySeconds).WithMotion(MotionKind.Sway, 12f, 3f).OnTime(1f, End))
-            .State("Ball", s => s.Lasting(PlaySeconds).WithMotion(MotionKind.Bob, 40f, 3f).OnTime(1f, End))
+            .State("Pet", s => s.Lasting(PetSeconds).WithMotion(MotionKind.Pulse, 0.12f, 3f).OnTime(AnimationEnd, End))
+            .State("Fishing", s => s.Lasting(PlaySeconds).WithMotion(MotionKind.Sway, 12f, 3f).OnTime(AnimationEnd, End))
+            .State("Ball", s => s.Lasting(PlaySeconds).WithMotion(MotionKind.Bob, 40f, 3f).OnTime(AnimationEnd, End))
             .Default("Idle")
             .FromAny("Pet", t => t.WhenTrigger("PlayPet").AllowSelf())
             .FromAny("Fishing", t => t.WhenTrigger("PlayFishing").AllowSelf())
