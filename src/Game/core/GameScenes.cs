@@ -83,6 +83,7 @@ public static class GameScenes
         Intro => BuildIntro,
         Main => MainSceneBuilder.Build,
         Store => StoreSceneBuilder.Build,
+        ProtectionCenter => ProtectionCenterSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
