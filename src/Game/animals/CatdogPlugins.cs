@@ -87,7 +87,7 @@ public static class CatdogPlugins
         {
             string name = i switch { 0 => RosterBtnName, 4 => DonationBtnName, _ => DetailBtnPrefix + i + "_PC" };
             btns[i] = UIFactory.CreateButton(buttons, name, labels[i], new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
-            btns[i].RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -150 - 290 * i), new Vector2(320, 260));
+            btns[i].RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20 - 295 * i), new Vector2(320, 260));
         }
 
         var roster = BuildRoster(layer, out var rosterBack);
@@ -169,7 +169,7 @@ public static class CatdogPlugins
             var slot = btn.Owner.AddComponent<CatdogSlot>();
             slot.index = i;
             slot.catdogBtn = btn;
-            slot.catdogImg = Picture(btn.Transform, "Img", "catdog_" + i + "_webtoon", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(340, 340));
+            slot.catdogImg = Picture(btn.Transform, "Img", "catdog_" + i + "_webtoon", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(340, 340));
             slot.lv = Label(btn.Transform, "Lv", "", 48f, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(460, 70));
             slot.catdogName = Label(btn.Transform, "Name", "", 52f, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(460, 80));
         }
@@ -183,12 +183,12 @@ public static class CatdogPlugins
         var top = new Vector2(0.5f, 1f);
         p.titleImg = Picture(panel.Transform, "TitleImg", null, top, new Vector2(0, -90), new Vector2(900, 140));
         p.titleSprites = Enumerable.Range(0, 11).Select(i => (string?)("catdog_title_" + i)).ToArray();
-        p.catdogImg = Picture(panel.Transform, "Profile", null, top, new Vector2(0, -480), new Vector2(560, 560));
-        p.lv = Label(panel.Transform, "Lv", "", 72f, top, new Vector2(0, -830), new Vector2(600, 110));
+        p.catdogImg = Picture(panel.Transform, "Profile", null, top, new Vector2(0, -250), new Vector2(560, 560));
+        p.lv = Label(panel.Transform, "Lv", "", 72f, top, new Vector2(0, -840), new Vector2(600, 110));
         p.lv.Bold = true;
 
         var effects = UIFactory.CreateRect("Effects", panel.Transform);
-        effects.Place(top, new Vector2(0, -1250), new Vector2(1440, 640));
+        effects.Place(top, new Vector2(0, -980), new Vector2(1440, 640));
         p.effectsObj = effects.Owner;
         Label(effects, "RetentionHead", "보유 효과", 56f, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1400, 80));
         p.curEffect_1 = Label(effects, "CurEffect_1", "", 50f, new Vector2(0.5f, 1f), new Vector2(-370, -160), new Vector2(680, 130));
@@ -200,7 +200,7 @@ public static class CatdogPlugins
         Label(effects, "Arrow_2", "▶", 50f, new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(60, 80));
 
         var max = UIFactory.CreateRect("MaxEffects", panel.Transform);
-        max.Place(top, new Vector2(0, -1250), new Vector2(1440, 640));
+        max.Place(top, new Vector2(0, -980), new Vector2(1440, 640));
         p.maxEffectObj = max.Owner;
         Label(max, "RetentionHead", "보유 효과", 56f, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1400, 80));
         p.maxEffect_1 = Label(max, "MaxEffect_1", "", 54f, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(1400, 130));
@@ -244,8 +244,8 @@ public static class CatdogPlugins
         var dims = size ?? new Vector2(1600, 2600);
         var panel = Window(layer, DetailPopupPrefix + typeof(T).Name, dims, out var back, title);
         var scroll = UIFactory.CreateScrollView(panel.Transform, "Scroll", vertical: true, spacing: 12f);
-        float textBlock = extraTexts > 0 ? 520f : 0f;
-        scroll.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60 + (dims.Y - 260 - textBlock) / 2f), new Vector2(dims.X - 120, dims.Y - 260 - textBlock));
+        float textBlock = extraTexts > 0 ? 600f : 0f;
+        scroll.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(dims.X - 120, dims.Y - 260 - textBlock));
         var content = scroll.Content!;
         SceneObject Header(string name, string label)
         {
@@ -287,8 +287,8 @@ public static class CatdogPlugins
         info.icon_img = Picture(row.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 160));
         info.tx = new Text?[]
         {
-            Label(row.Transform, "Name", "", 42f, new Vector2(0f, 0.5f), new Vector2(420, 0), new Vector2(420, 170), TextAnchor.MiddleLeft),
-            Label(row.Transform, "Effect", "", 42f, new Vector2(1f, 0.5f), new Vector2(-380, 0), new Vector2(720, 170), TextAnchor.MiddleRight),
+            Label(row.Transform, "Name", "", 42f, new Vector2(0f, 0.5f), new Vector2(300, 0), new Vector2(420, 170), TextAnchor.MiddleLeft),
+            Label(row.Transform, "Effect", "", 42f, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(620, 170), TextAnchor.MiddleRight),
         };
         var line = UIFactory.CreateImage(row.Transform, "Line", new Color(0.8f, 0.7f, 0.55f, 1f));
         line.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 4), new Vector2(0.5f, 0));
@@ -303,8 +303,8 @@ public static class CatdogPlugins
         row.RectTransform!.SizeDelta = new Vector2(1400, 150);
         var bg = row.AddComponent<Image>();
         bg.Color = new Color(1f, 0.94f, 0.84f, 1f);
-        Label(row.Transform, "Title", "", 44f, new Vector2(0f, 0.5f), new Vector2(420, 0), new Vector2(780, 140), TextAnchor.MiddleLeft);
-        Label(row.Transform, "Figure", "", 48f, new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(460, 140), TextAnchor.MiddleRight);
+        Label(row.Transform, "Title", "", 44f, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(800, 140), TextAnchor.MiddleLeft);
+        Label(row.Transform, "Figure", "", 48f, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(460, 140), TextAnchor.MiddleRight);
         return row;
     }
 
@@ -315,7 +315,7 @@ public static class CatdogPlugins
         var mgr = panel.Owner.AddComponent<DonationMgr>();
         mgr.retentionTx = Label(panel.Transform, "RetentionTx", "", 64f, new Vector2(0f, 1f), new Vector2(220, -90), new Vector2(300, 110));
         var list = UIFactory.CreateRect("List", panel.Transform);
-        list.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1540, 1900));
+        list.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1540, 1800));
         var group = list.Owner.AddComponent<VerticalLayoutGroup>();
         group.Spacing = 40f;
         group.ChildControlWidth = true;
@@ -350,7 +350,7 @@ public static class CatdogPlugins
             slot.getCostImg = Picture(bg.Transform, "GetIcon", null, new Vector2(0f, 0f), new Vector2(120, 130), new Vector2(120, 120));
             slot.getCostTx = Label(bg.Transform, "GetCost", "", 60f, new Vector2(0f, 0f), new Vector2(320, 130), new Vector2(260, 110), TextAnchor.MiddleLeft);
             var btn = UIFactory.CreateButton(bg.Transform, "DonateBtn", "", new Color(1f, 0.8f, 0.4f, 1f), "btn_donate", 56f);
-            btn.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(-330, 140), new Vector2(560, 190));
+            btn.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(-40, 60), new Vector2(560, 190));
             slot.donateBtn = btn;
             Opens(btn, confirm.Transform, confirmBack);
             var money = UIFactory.CreateRect("Money", btn.Transform);
@@ -377,7 +377,7 @@ public static class CatdogPlugins
         }
 
         var refresh = UIFactory.CreateButton(panel.Transform, RefreshBtnName, "목록 초기화", new Color(0.6f, 0.8f, 1f, 1f), "btn_refresh", 56f);
-        refresh.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(600, 180));
+        refresh.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(600, 180));
         var adsPanel = Window(layer, DonationAdsName, new Vector2(1400, 900), out var adsBack, "광고");
         Opens(refresh, adsPanel.Transform, adsBack);
         var ads = adsPanel.Owner.AddComponent<DonationAds>();
@@ -432,22 +432,22 @@ public static class CatdogPlugins
         Opens(opener, panel.Transform, back);
         var mgr = panel.Owner.AddComponent<CatdogBatchMgr>();
         var top = UIFactory.CreateImage(panel.Transform, "TopContent", new Color(1f, 0.9f, 0.7f, 1f), "counter_top");
-        top.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(1440, 300));
+        top.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1440, 300));
         mgr.topContent = top.Owner;
         mgr.catdog_img = Picture(top.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
-        mgr.name_tx = Label(top.Transform, "Name", "", 56f, new Vector2(0f, 1f), new Vector2(560, -70), new Vector2(500, 90), TextAnchor.MiddleLeft);
-        mgr.lv_tx = Label(top.Transform, "Lv", "", 48f, new Vector2(0f, 1f), new Vector2(960, -70), new Vector2(250, 90), TextAnchor.MiddleLeft);
-        mgr.effect_tx = Label(top.Transform, "Effect", "", 46f, new Vector2(0f, 0f), new Vector2(700, 90), new Vector2(900, 120), TextAnchor.MiddleLeft);
+        mgr.name_tx = Label(top.Transform, "Name", "", 56f, new Vector2(0f, 1f), new Vector2(300, -40), new Vector2(500, 90), TextAnchor.MiddleLeft);
+        mgr.lv_tx = Label(top.Transform, "Lv", "", 48f, new Vector2(0f, 1f), new Vector2(820, -40), new Vector2(250, 90), TextAnchor.MiddleLeft);
+        mgr.effect_tx = Label(top.Transform, "Effect", "", 46f, new Vector2(0f, 0f), new Vector2(300, 40), new Vector2(840, 120), TextAnchor.MiddleLeft);
         mgr.btn = UIFactory.CreateButton(top.Transform, "TakeOff", "해제", new Color(0.85f, 0.4f, 0.3f, 1f), "btn_close", 50f);
-        mgr.btn.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(200, 140));
-        var empty0 = Label(panel.Transform, "EmptyCounter", "배치된 직원이 없어요", 56f, new Vector2(0.5f, 1f), new Vector2(0, -400), new Vector2(1400, 300));
+        mgr.btn.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(200, 140));
+        var empty0 = Label(panel.Transform, "EmptyCounter", "배치된 직원이 없어요", 56f, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1400, 300));
         empty0.Owner.SetActive(false);
         var empty1 = Label(panel.Transform, "EmptyList", "보유한 직원이 없어요", 56f, new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(1400, 300));
         empty1.Owner.SetActive(false);
         mgr.emptyTx = new[] { empty0.Owner, empty1.Owner };
 
         var scroll = UIFactory.CreateScrollView(panel.Transform, "List", vertical: true, spacing: 16f);
-        scroll.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 1050), new Vector2(1460, 1900));
+        scroll.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1460, 1900));
         mgr.itemParent_tr = scroll.Content;
 
         var item = SceneObject.CreateTemplate("CatdogBatchItem");
@@ -458,11 +458,11 @@ public static class CatdogPlugins
         var b = item.AddComponent<Button>();
         b.TargetGraphic = img;
         var it = item.AddComponent<CatdogBatchItem>();
-        it.catdog_img = Picture(item.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(200, 200));
-        it.name_tx = Label(item.Transform, "Name", "", 52f, new Vector2(0f, 1f), new Vector2(480, -60), new Vector2(420, 80), TextAnchor.MiddleLeft);
-        it.lv_tx = Label(item.Transform, "Lv", "", 46f, new Vector2(0f, 1f), new Vector2(820, -60), new Vector2(220, 80), TextAnchor.MiddleLeft);
-        it.effect_tx = Label(item.Transform, "Effect", "", 42f, new Vector2(0f, 0f), new Vector2(650, 70), new Vector2(760, 110), TextAnchor.MiddleLeft);
-        it.state_tx = Label(item.Transform, "State", "", 46f, new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(360, 120));
+        it.catdog_img = Picture(item.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(200, 200));
+        it.name_tx = Label(item.Transform, "Name", "", 52f, new Vector2(0f, 1f), new Vector2(280, -40), new Vector2(500, 80), TextAnchor.MiddleLeft);
+        it.lv_tx = Label(item.Transform, "Lv", "", 46f, new Vector2(0f, 1f), new Vector2(800, -40), new Vector2(220, 80), TextAnchor.MiddleLeft);
+        it.effect_tx = Label(item.Transform, "Effect", "", 42f, new Vector2(0f, 0f), new Vector2(280, 30), new Vector2(700, 110), TextAnchor.MiddleLeft);
+        it.state_tx = Label(item.Transform, "State", "", 46f, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(360, 120));
         mgr.item = item;
         return mgr;
     }
