@@ -380,7 +380,8 @@ public static class CatdogPlugins
         refresh.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(600, 180));
         var adsPanel = Window(layer, DonationAdsName, new Vector2(1400, 900), out var adsBack, "광고");
         Opens(refresh, adsPanel.Transform, adsBack);
-        var ads = adsPanel.Owner.AddComponent<DonationAds>();
+        // On the list itself (live while its refresh button can be tapped), so the button is bound before the first tap.
+        var ads = panel.Owner.AddComponent<DonationAds>();
         ads.refreshBtn = refresh;
         ads.adsContentTx = Label(adsPanel.Transform, "Content", "", 54f, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1240, 320));
         ads.showAdsBtn = UIFactory.CreateButton(adsPanel.Transform, ShowAdsBtnName, "광고 보기", new Color(0.55f, 0.85f, 0.45f, 1f), "btn_ads", 60f);
