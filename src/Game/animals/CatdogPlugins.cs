@@ -165,7 +165,7 @@ public static class CatdogPlugins
         int kinds = Math.Max(GameMgr.TablesLoaded ? GameMgr.Catdogs.CountCatDog : 0, CatdogLevels.TutorialCatdog + 1);
         for (int i = 0; i < kinds; i++)
         {
-            var btn = UIFactory.CreateButton(content, "Slot_" + i, "", new Color(1f, 0.92f, 0.78f, 1f), "catdog_slot", 40f);
+            var btn = UIFactory.CreateButton(content, "Slot_" + i, "", new Color(1f, 0.92f, 0.78f, 1f), "slot_catdog", 40f);
             var slot = btn.Owner.AddComponent<CatdogSlot>();
             slot.index = i;
             slot.catdogBtn = btn;
@@ -245,7 +245,7 @@ public static class CatdogPlugins
         var panel = Window(layer, DetailPopupPrefix + typeof(T).Name, dims, out var back, title);
         var scroll = UIFactory.CreateScrollView(panel.Transform, "Scroll", vertical: true, spacing: 12f);
         float textBlock = extraTexts > 0 ? 600f : 0f;
-        scroll.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(dims.X - 120, dims.Y - 260 - textBlock));
+        scroll.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(dims.X - 120, dims.Y - 330 - textBlock));
         var content = scroll.Content!;
         SceneObject Header(string name, string label)
         {
@@ -281,7 +281,7 @@ public static class CatdogPlugins
         row.RectTransform!.SizeDelta = new Vector2(1400, 190);
         var bg = row.AddComponent<Image>();
         bg.Color = new Color(1f, 0.94f, 0.84f, 1f);
-        bg.Sprite = "detail_row";
+        bg.Sprite = "list_item";
         var info = row.AddComponent<T>();
         info.listBg_img = bg;
         info.icon_img = Picture(row.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(160, 160));
@@ -432,7 +432,7 @@ public static class CatdogPlugins
         var panel = Window(layer, CounterPopupName, new Vector2(1600, 2600), out var back, "카운터 배치");
         Opens(opener, panel.Transform, back);
         var mgr = panel.Owner.AddComponent<CatdogBatchMgr>();
-        var top = UIFactory.CreateImage(panel.Transform, "TopContent", new Color(1f, 0.9f, 0.7f, 1f), "counter_top");
+        var top = UIFactory.CreateImage(panel.Transform, "TopContent", new Color(1f, 0.9f, 0.7f, 1f), "panel_counter");
         top.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1440, 300));
         mgr.topContent = top.Owner;
         mgr.catdog_img = Picture(top.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 220));

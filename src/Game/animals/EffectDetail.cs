@@ -16,7 +16,7 @@ public class Detail : Component
     public string? titleOff_sprite = "detail_title_off";
     public string? titleOn_sprite = "detail_title_on";
     public RectTransform?[] arrow_rect = new RectTransform?[2];
-    public string? lastItem_sprite = "detail_row_last";
+    public string? lastItem_sprite = "list_item_last";
 
     /// <summary>True while the section is closed (the next tap opens it).</summary>
     public bool[] isClick = new bool[2];
