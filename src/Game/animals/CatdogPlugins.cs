@@ -70,15 +70,42 @@ public static class CatdogPlugins
 
     // ---- the centre ----------------------------------------------------------------------------------------
 
-    /// <summary>The centre's catdog roster and popup, effect panels and donation list.</summary>
+    /// <summary>Names of the centre's own bar buttons that open the roster and the donation list, and of its lounge.</summary>
+    public const string CentreRosterBtnName = "CatdogRoster_btn";
+    public const string CentreDonationBtnName = "Donation_btn";
+    public const string CentreLoungeName = "CatdogLounge";
+
+    /// <summary>
+    /// The centre's catdog roster and popup, effect panels and donation list. The roster and the donation list
+    /// open from the centre's own bar buttons when it has them; the three effect buttons sit in the lounge's
+    /// title row. Without those (a bare canvas) every opener is made in a column at the right edge.
+    /// </summary>
     public static void InstallCenter(ProtectionCenterSceneObj? registry, Transform canvas)
     {
+        var layer = registry?.popupLayer ?? canvas;
+        var rosterBtn = FindNamed(canvas, CentreRosterBtnName)?.Owner.GetComponent<Button>();
+        var donationBtn = FindNamed(canvas, CentreDonationBtnName)?.Owner.GetComponent<Button>();
+        var lounge = FindNamed(canvas, CentreLoungeName);
+        if (rosterBtn != null && donationBtn != null && lounge != null)
+        {
+            var row = UIFactory.CreateRect("CatdogMenu", lounge);
+            row.Place(new Vector2(1f, 1f), new Vector2(-40, -8), new Vector2(1020, 90));
+            var details = new Button[3];
+            string[] labels = { "효과", "직원 효과", "동물 효과" };
+            for (int i = 0; i < 3; i++)
+            {
+                details[i] = UIFactory.CreateButton(row, DetailBtnPrefix + (i + 1) + "_PC", labels[i], new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 44f);
+                details[i].RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-350 * (2 - i), 0), new Vector2(320, 86));
+            }
+            BuildCenterScreens(layer, rosterBtn, details, donationBtn);
+            return;
+        }
         var bar = UIFactory.CreateRect("CatdogMenu", canvas);
         bar.Place(new Vector2(1f, 0.5f), new Vector2(-190, 200), new Vector2(340, 1500));
-        BuildCenterPanels(bar, canvas);
+        BuildCenterPanels(bar, layer);
     }
 
-    /// <summary>Builds the centre's screens: their open buttons under <paramref name="buttons"/>, the popups on <paramref name="layer"/>.</summary>
+    /// <summary>Builds the centre's screens with their open buttons in a column under <paramref name="buttons"/>, the popups on <paramref name="layer"/>.</summary>
     public static void BuildCenterPanels(Transform buttons, Transform layer)
     {
         string[] labels = { "직원", "효과", "직원 효과", "동물 효과", "기부" };
@@ -89,9 +116,13 @@ public static class CatdogPlugins
             btns[i] = UIFactory.CreateButton(buttons, name, labels[i], new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
             btns[i].RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20 - 295 * i), new Vector2(320, 260));
         }
+        BuildCenterScreens(layer, btns[0], new[] { btns[1], btns[2], btns[3] }, btns[4]);
+    }
 
+    private static void BuildCenterScreens(Transform layer, Button rosterBtn, Button[] detailBtns, Button donationBtn)
+    {
         var roster = BuildRoster(layer, out var rosterBack);
-        Opens(btns[0], roster.Transform, rosterBack);
+        Opens(rosterBtn, roster.Transform, rosterBack);
         var popup = BuildCatdogPopup(layer);
         popup.spawnCatdogSlot = roster;
         foreach (var slot in roster.content!.Owner.GetComponentsInChildren<CatdogSlot>(includeInactive: true))
@@ -100,10 +131,24 @@ public static class CatdogPlugins
             Opens(slot.catdogBtn!, popup.Transform, popup.Owner.Transform.Parent!.Find(CatdogPopupName + "Back")?.Owner);
         }
 
-        BuildDetail<DetailBtn_1_PC>(layer, btns[1], 1, "효과 요약");
-        BuildDetail<DetailBtn_2_PC>(layer, btns[2], 2, "직원 효과");
-        BuildDetail<DetailBtn_3_PC>(layer, btns[3], 3, "동물 효과");
-        BuildDonation(layer, btns[4]);
+        BuildDetail<DetailBtn_1_PC>(layer, detailBtns[0], 1, "효과 요약");
+        BuildDetail<DetailBtn_2_PC>(layer, detailBtns[1], 2, "직원 효과");
+        BuildDetail<DetailBtn_3_PC>(layer, detailBtns[2], 3, "동물 효과");
+        BuildDonation(layer, donationBtn);
+    }
+
+    /// <summary>The first object named <paramref name="name"/> under <paramref name="root"/>, breadth first.</summary>
+    private static Transform? FindNamed(Transform root, string name)
+    {
+        var queue = new Queue<Transform>();
+        queue.Enqueue(root);
+        while (queue.Count > 0)
+        {
+            var t = queue.Dequeue();
+            if (t != root && t.Owner.Name == name) return t;
+            for (int i = 0; i < t.ChildCount; i++) queue.Enqueue(t.GetChild(i));
+        }
+        return null;
     }
 
     private static PopupBtn Opens(Button btn, Transform popup, SceneObject? back)
