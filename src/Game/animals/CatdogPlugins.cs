@@ -463,7 +463,7 @@ public static class CatdogPlugins
     public static void InstallMain(MainSceneObj? registry, Transform canvas)
     {
         var mainBtn = UIFactory.CreateButton(canvas, DetailBtnPrefix + "Main", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
-        mainBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-190, -640), new Vector2(300, 180));
+        mainBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -200), new Vector2(300, 160));
         var detail = BuildDetail<DetailBtn_Main>(canvas, mainBtn, 0, "효과", null, 6);
         // The first two texts are the main cat's level and tap income, the other four the panel's figures.
         var all = detail.tx;
