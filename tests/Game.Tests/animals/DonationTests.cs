@@ -149,6 +149,30 @@ public class DonationTests : CatdogPanelsBase
     }
 
     [Fact]
+    public void Each_donation_writes_one_log_line_with_its_title_in_brackets()
+    {
+        string log = Path.Combine(Path.GetTempPath(), "pccatdog-donation-" + Guid.NewGuid().ToString("N") + ".txt");
+        string before = LogExtention.logPath;
+        LogExtention.logPath = log;
+        try
+        {
+            Record.money = 1_000_000_000;
+            OpenList();
+            Donate(0);
+            Donate(2);
+            var lines = File.ReadAllLines(log);
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith(" [기부-" + Slot(0).donate.title + "]", lines[0]);
+            Assert.EndsWith(" [기부-" + Slot(2).donate.title + "]", lines[1]);
+        }
+        finally
+        {
+            LogExtention.logPath = before;
+            File.Delete(log);
+        }
+    }
+
+    [Fact]
     public void A_large_price_is_written_in_units()
     {
         OpenList();
