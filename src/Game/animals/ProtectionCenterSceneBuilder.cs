@@ -51,6 +51,10 @@ public static class ProtectionCenterSceneBuilder
     public const string RoomNamePrefix = "Room_";
     public const string SpawnLocationName = "SpawnLoc";
 
+    /// <summary>Where each room's flower pot (a fixed obstacle, in the walking band) and cat tower stand.</summary>
+    public const float FlowerPotX = 110f, FlowerPotY = 650f;
+    public const float CatTowerX = 820f, CatTowerY = 1180f;
+
     public const float TopBarHeight = 160f;
     public const float CounterRowHeight = 150f;
     public const float ViewTop = TopBarHeight + CounterRowHeight + 20f;
@@ -225,30 +229,29 @@ public static class ProtectionCenterSceneBuilder
             if (c < FirstRoomChild) continue;
 
             int r = c - FirstRoomChild;
-            var floor = UIFactory.CreateImage(room, "Floor", r % 2 == 0 ? new Color(0.96f, 0.9f, 0.78f, 1f) : new Color(0.93f, 0.86f, 0.72f, 1f));
+            // The room's pictures lie in its spawn location under the figures (the spawn location must stay
+            // the room's first child).
+            var floor = UIFactory.CreateImage(loc, "Floor", r % 2 == 0 ? new Color(0.96f, 0.9f, 0.78f, 1f) : new Color(0.93f, 0.86f, 0.72f, 1f));
             floor.RectTransform!.Stretch(8, 0, 8, 0);
             floor.RaycastTarget = false;
-            floor.Transform.SetSiblingIndex(0);
-            var wall = UIFactory.CreateImage(room, "Wall", new Color(0.99f, 0.96f, 0.9f, 1f));
+            var wall = UIFactory.CreateImage(loc, "Wall", new Color(0.99f, 0.96f, 0.9f, 1f));
             wall.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(-16, 420), new Vector2(0.5f, 1));
             wall.RaycastTarget = false;
-            wall.Transform.SetSiblingIndex(1);
-            var sign = Label(room, "RoomName", "보호실 " + (r + 1), 60f, new Color(0.45f, 0.3f, 0.2f, 1f));
+            var sign = Label(loc, "RoomName", "보호실 " + (r + 1), 60f, new Color(0.45f, 0.3f, 0.2f, 1f));
             sign.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(600, 100));
             sign.Bold = true;
-            sign.Transform.SetSiblingIndex(2);
 
-            // A cat tower the animals bring to the front when they touch it, and a fixed flower pot they back off from.
-            var bar = UIFactory.CreateImage(loc, "CatTower", Color.White, "pc_cattower_bar");
-            bar.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(r % 2 == 0 ? 140 : 820, 1180), new Vector2(200, 320));
-            bar.RaycastTarget = false;
-            bar.Owner.Tag = "Bar";
-            bar.Owner.AddComponent<BoxTrigger2D>();
-            var pot = UIFactory.CreateImage(room, "FlowerPot", Color.White, "pc_flowerpot");
-            pot.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(r % 2 == 0 ? 860 : 100, 300), new Vector2(140, 180));
+            // A fixed flower pot the animals back off from, and a cat tower they bring to the front when they touch it.
+            var pot = UIFactory.CreateImage(loc, "FlowerPot", Color.White, "pc_flowerpot");
+            pot.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(FlowerPotX, FlowerPotY), new Vector2(140, 180));
             pot.RaycastTarget = false;
             pot.Owner.Tag = "FixedObject";
             pot.Owner.AddComponent<BoxTrigger2D>();
+            var bar = UIFactory.CreateImage(loc, "CatTower", Color.White, "pc_cattower_bar");
+            bar.RectTransform!.Set(Vector2.Zero, Vector2.Zero, new Vector2(CatTowerX, CatTowerY), new Vector2(200, 320));
+            bar.RaycastTarget = false;
+            bar.Owner.Tag = "Bar";
+            bar.Owner.AddComponent<BoxTrigger2D>();
 
             if (r >= BaseRooms)
             {
