@@ -54,8 +54,10 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// The whole game as a player gets it: the ten scenes, with the main street's panels that live in their
-    /// own files (scene buttons and offline income, the main cat and its skills, the store carousels, settings) plugged in.
+    /// The whole game as a player gets it: the ten scenes, with the panels that live in their own files
+    /// plugged in: on the main street the scene buttons and offline income, the main cat and its skills, the
+    /// store carousels, settings and quests; in the centre the rosters, catdogs, counters, effect panels and
+    /// donations.
     /// </summary>
     public static void RegisterGame(Runtime runtime)
     {
@@ -65,6 +67,7 @@ public static class GameScenes
         SettingsPlugins.Install();
         QuestPlugins.Install();
         AnimalRosterPlugins.Install();
+        CatdogPlugins.Install();
         RegisterAll(runtime);
     }
 
