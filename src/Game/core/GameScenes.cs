@@ -85,8 +85,8 @@ public static class GameScenes
     /// <summary>The builder a scene has now (its placeholder until its own exists).</summary>
     public static Action<Scene> BuilderOf(string name) => name switch
     {
-        Start => BuildStart,
-        Intro => BuildIntro,
+        Start => StartScene.Build,
+        Intro => IntroScene.Build,
         Main => MainSceneBuilder.Build,
         Store => StoreSceneBuilder.Build,
         RizaTown => RizaTownSceneBuilder.Build,
@@ -134,7 +134,7 @@ public static class GameScenes
 
     // ---- builders --------------------------------------------------------------------------------------
 
-    private static void BuildStart(Scene scene)
+    internal static void BuildStart(Scene scene)
     {
         BuildManagerObject();
         BuildPlaceholder(scene, out var canvas);
@@ -144,7 +144,7 @@ public static class GameScenes
         hit.Owner.AddComponent<TouchToLoadScene>().targetScene = Intro;
     }
 
-    private static void BuildIntro(Scene scene)
+    internal static void BuildIntro(Scene scene)
     {
         var registry = BuildPlaceholder(scene);
         var loader = registry.Owner.AddComponent<DelayedSceneLoad>();

@@ -222,6 +222,9 @@ public class GameMgrSceneLoadTests : ManagerTestBase
     [Fact]
     public void A_touch_on_the_title_goes_to_the_intro_which_goes_on_to_the_main_scene()
     {
+        // The manager's own chain of scenes, on the plain title and intro (the real ones have their own tests).
+        Rt.Runtime.Scenes.Register(GameScenes.Start, 0, GameScenes.BuildStart);
+        Rt.Runtime.Scenes.Register(GameScenes.Intro, 1, GameScenes.BuildIntro);
         Boot();
         var touchArea = SceneObject.Find("TouchArea")!;
         Assert.Equal(GameScenes.Start, ActiveScene);
@@ -538,7 +541,10 @@ public class GameMgrTopBarTests : ManagerTestBase
         Rt.Frame();
 
         Assert.Equal(texts, Mgr.curSceneObj!.commonInfo_tx.Length);
-        Assert.NotNull(Rt.FindDrawnText(scene));
+        if (scene != GameScenes.Start && scene != GameScenes.Intro) // the title and the comic show no scene name
+        {
+            Assert.NotNull(Rt.FindDrawnText(scene));
+        }
     }
 }
 
