@@ -64,6 +64,7 @@ public static class GameScenes
         CarouselPlugins.Install();
         SettingsPlugins.Install();
         QuestPlugins.Install();
+        RoamerPlugins.Install();
         RegisterAll(runtime);
     }
 

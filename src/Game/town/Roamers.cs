@@ -16,10 +16,8 @@ public partial class EachRoamer : Component
 /// </summary>
 public partial class SpecialRoamer : EachRoamer
 {
-    /// <summary>A tap on the store this passer-by is near. The base does nothing.</summary>
-    public virtual void OnTouched()
-    {
-    }
+    /// <summary>A tap on the store this passer-by is near: counted towards its balloon, icons and walk-in.</summary>
+    public virtual void OnTouched() => CountTouch();
 }
 
 /// <summary>The weekday quiz against automatic clickers, which a tired passer-by starts. Nothing yet.</summary>
