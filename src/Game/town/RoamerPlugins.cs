@@ -23,11 +23,11 @@ public static class RoamerPlugins
     public static readonly Vector2 RoamerSize = new(260f, 300f);
 
     /// <summary>The spawn band: its bottom above the street's bottom, and the height-limit's local y.</summary>
-    public const float SpawnBaseY = 120f;
-    public const float HeightLimitY = 180f;
+    public const float SpawnBaseY = 350f;
+    public const float HeightLimitY = 100f;
 
     /// <summary>Passers-by whose feet are lower than this (spawn frame) walk in front of the stores.</summary>
-    public const float FrontLineY = 300f;
+    public const float FrontLineY = 250f;
 
     /// <summary>Taps at which a special passer-by shows its balloon, changes its icon and gets ready.</summary>
     public static readonly int[] ResponseCounts = { 3, 6, 10 };
@@ -190,7 +190,7 @@ public static class RoamerPlugins
         var on = area.Owner.AddComponent<OnBalloon>();
         for (int i = 0; i < Store.ClickTimeCount; i++)
         {
-            var img = UIFactory.CreateImage(area, (i + 1).ToString(), Color.White, "balloon_gift_customer");
+            var img = UIFactory.CreateImage(area, (i + 1).ToString(), Color.White, "balloon_gift");
             float x = 0.08f + 0.0933f * i;
             float y = (i % 2 == 0) ? -520f : -700f;
             img.RectTransform!.Place(new Vector2(x, 1f), new Vector2(0, y), new Vector2(150, 200));
