@@ -241,4 +241,35 @@ public class RoamerStreetTests : RoamerFixture
         Assert.False(RoamerGenerate.MacroCondition(TimeSpan.FromMinutes(20) + TimeSpan.FromSeconds(1)));
         Assert.False(RoamerGenerate.MacroCondition(TimeSpan.FromMinutes(15)));
     }
+
+    [Fact]
+    public void The_depth_sort_puts_nearer_passers_by_in_front_except_one_standing_ready()
+    {
+        NoSpecials();
+        StartMain();
+        foreach (var w in Walkers()) SceneObject.Destroy(w.Owner);
+        var low = Put(Spawner.generalRoamers[0], 100f, 0);
+        var high = Put(Spawner.generalRoamers[1], 200f, 1);
+        var ready = Put((SpecialRoamer)Spawner.specialRoamers[0].SpecialRoamers[0], 300f, 100);
+        low.Transform.LocalPosition = new Vector3(100f, 50f, 0f);
+        high.Transform.LocalPosition = new Vector3(200f, 350f, 0f);
+        ready.Transform.LocalPosition = new Vector3(300f, 20f, 0f);
+        Rt.StepFrames(2);
+        ready.isTouchReady = true;
+
+        var sorter = Main.roamerContainer!.Owner.GetComponent<RoamerContainerMgr>()!;
+        // Out of the spawn parent first: everyone goes to a layer by height.
+        low.Transform.SetParent(Main.roamerContainer, worldPositionStays: true);
+        high.Transform.SetParent(Main.foreManager, worldPositionStays: true);
+        ready.Transform.SetParent(Main.roamerContainer, worldPositionStays: true);
+        sorter.SortOnce();
+
+        Assert.Same(Main.foreManager, low.Transform.Parent);
+        Assert.Same(Main.roamerContainer, high.Transform.Parent);
+        Assert.Same(Main.roamerContainer, ready.Transform.Parent);
+        Assert.Equal(-1, sorter.CompareRoamers(high.Transform, low.Transform));
+        Assert.Equal(1, sorter.CompareRoamers(low.Transform, high.Transform));
+        // Moving layers keeps the place on the street.
+        Assert.Equal(50f, SpawnFramePos(low).Y, 3);
+    }
 }
