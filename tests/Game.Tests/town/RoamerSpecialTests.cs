@@ -205,4 +205,22 @@ public class RoamerSpecialTests : RoamerFixture
         Assert.Equal(1, Record.roamerNewCheck[6]);
         Assert.True(GaugeOf(1).Value >= 0.99f || Blackboard.feverMapCount >= 2);
     }
+
+    [Theory]
+    [InlineData(nameof(SpRo_WorkMan), 3_000_000_000L)]
+    [InlineData(nameof(SpRo_SandGirl), 1_500_000_000L)]
+    public void A_large_touch_income_is_multiplied_in_64_bits(string kind, long paid)
+    {
+        StartStreet();
+        Record.curAddMoney = 30_000_000;
+        Assert.Equal(30_000_000, StorePCExtension.GetTotalTouchProfit());
+        SpecialRoamer r = kind == nameof(SpRo_WorkMan) ? Special<SpRo_WorkMan>() : Special<SpRo_SandGirl>();
+        Rt.StepFrames(2);
+        for (int i = 0; i < 10; i++) r.OnTouched();
+        Rt.Step(2.5f);
+        long before = RewardMoney;
+        Rt.Runtime.Scenes.LoadScene(GameScenes.Store);
+        Rt.StepFrames(2);
+        Assert.Equal(before + paid, RewardMoney);
+    }
 }
