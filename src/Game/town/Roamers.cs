@@ -20,12 +20,12 @@ public partial class SpecialRoamer : EachRoamer
     public virtual void OnTouched() => CountTouch();
 }
 
-/// <summary>The weekday quiz against automatic clickers, which a tired passer-by starts. Nothing yet.</summary>
+/// <summary>The weekday quiz against automatic clickers, which a tired passer-by starts (on the quiz popup panel).</summary>
 public partial class MacroTestMgr : Component
 {
 }
 
-/// <summary>The street's passer-by spawner. Nothing yet.</summary>
+/// <summary>The street's passer-by spawner: first fill, restore, edge waves and the tired passer-by's schedule.</summary>
 public partial class RoamerGenerate : Component
 {
 }
