@@ -16,18 +16,16 @@ public partial class EachRoamer : Component
 /// </summary>
 public partial class SpecialRoamer : EachRoamer
 {
-    /// <summary>A tap on the store this passer-by is near. The base does nothing.</summary>
-    public virtual void OnTouched()
-    {
-    }
+    /// <summary>A tap on the store this passer-by is near: counted towards its balloon, icons and walk-in.</summary>
+    public virtual void OnTouched() => CountTouch();
 }
 
-/// <summary>The weekday quiz against automatic clickers, which a tired passer-by starts. Nothing yet.</summary>
+/// <summary>The weekday quiz against automatic clickers, which a tired passer-by starts (on the quiz popup panel).</summary>
 public partial class MacroTestMgr : Component
 {
 }
 
-/// <summary>The street's passer-by spawner. Nothing yet.</summary>
+/// <summary>The street's passer-by spawner: first fill, restore, edge waves and the tired passer-by's schedule.</summary>
 public partial class RoamerGenerate : Component
 {
 }
