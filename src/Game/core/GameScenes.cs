@@ -63,6 +63,7 @@ public static class GameScenes
         MainSceneSkillsBuilder.Install();
         CarouselPlugins.Install();
         SettingsPlugins.Install();
+        MailPlugins.Install();
         QuestPlugins.Install();
         RegisterAll(runtime);
     }
