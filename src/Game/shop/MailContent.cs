@@ -28,6 +28,9 @@ public sealed class MailContent : Component
     public Text? receiveBtn_tx;
     public int idx;
 
+    /// <summary>The mail shown; a claim looks its index up again, since a refresh may have reordered the mailbox.</summary>
+    public Mail? shownMail;
+
     protected override void OnCreate()
     {
     }
@@ -45,7 +48,7 @@ public sealed class MailContent : Component
 
     public void ClickNetworkBtn()
     {
-        UtilityExtension.ManagePopup(networkPopup, networkBack, false);
+        MailPlugins.ClosePopup(networkPopup, networkBack);
         Receive();
     }
 
@@ -58,6 +61,7 @@ public sealed class MailContent : Component
         if (_idx < 0 || _idx >= Blackboard.mail.Count) return;
         idx = _idx;
         var mail = Blackboard.mail[idx];
+        shownMail = mail;
         if (title != null) title.Value = mail.title ?? "";
         if (content != null) content.Value = mail.content ?? "";
         receiveBtn_img = receive_btn?.Owner.GetComponent<Image>();
@@ -98,8 +102,10 @@ public sealed class MailContent : Component
 
     private void ReceiveNow()
     {
-        if (idx < 0 || idx >= Blackboard.mail.Count) return;
-        var mail = Blackboard.mail[idx];
+        if (shownMail == null) return;
+        idx = Blackboard.mail.IndexOf(shownMail);
+        if (idx < 0) return;
+        var mail = shownMail;
         if (mail.read) return;
         if (MailRules.IsPurchase(mail))
         {

@@ -44,10 +44,14 @@ public sealed class MailLimitCaution : Component
         yes_btn?.OnClick.AddListener(ClickYesBtn);
     }
 
+    /// <summary>The purchase mail being confirmed, taken when the index is set (refreshes reorder the mailbox).</summary>
+    public Mail? purchaseMail;
+
     public void Setidx(int _idx, int _rwdidx)
     {
         idx = _idx;
         rwdIdx = _rwdidx;
+        purchaseMail = Blackboard.mail.ElementAtOrDefault(_idx);
     }
 
     /// <summary>
@@ -56,7 +60,8 @@ public sealed class MailLimitCaution : Component
     /// </summary>
     public void ClickYesBtn()
     {
-        UtilityExtension.ManagePopup(popup, back, false);
+        MailPlugins.ClosePopup(popup, back);
+        if (purchaseMail != null) idx = Blackboard.mail.IndexOf(purchaseMail);
         if (idx < 0 || idx >= Blackboard.mail.Count) return;
         var purchase = Blackboard.mail[idx];
         if (purchase.read || !MailRules.IsPurchase(purchase) || purchase.rewards!.Count <= rwdIdx) return;

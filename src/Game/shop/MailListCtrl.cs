@@ -276,7 +276,7 @@ public sealed class MailListCtrl : Component
 
     public void ClickNetworkBtn()
     {
-        UtilityExtension.ManagePopup(networkPopup, networkBack, false);
+        MailPlugins.ClosePopup(networkPopup, networkBack);
         ShowMailList();
     }
 }

@@ -150,7 +150,14 @@ public static class MailPlugins
         detail.Owner.SetActive(false);
         caution.Owner.SetActive(false);
         net.Owner.SetActive(false);
-        retry.OnClick.AddListener(() => UtilityExtension.ManagePopup(net.Transform, netBack, false));
+        retry.OnClick.AddListener(() => ClosePopup(net.Transform, netBack));
+    }
+
+    /// <summary>Hides a popup and its dimmed back panel at once (a confirm or retry button closing its own popup).</summary>
+    public static void ClosePopup(Transform? popup, SceneObject? back)
+    {
+        back?.SetActive(false);
+        if (popup != null && !popup.Owner.IsDestroyed) popup.Owner.SetActive(false);
     }
 
     /// <summary>Row height of the list.</summary>

@@ -5,6 +5,7 @@ using Game.Tests.Fixtures;
 namespace Game.Tests.shop;
 
 /// <summary>The mailbox's GET and PUT of "/api/mail" against the loopback server.</summary>
+[Collection(GlobalStateCollection.Name)]
 public sealed class MailExchangeTests : NetworkTestBase
 {
     private const string Uuid = "player-1";
