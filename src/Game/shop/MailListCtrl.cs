@@ -19,6 +19,9 @@ public sealed class MailListCtrl : Component
     public SceneObject? boxGachaObj;
     public MailDataMgr? mailDataMgr;
     public MailContent? mailContent;
+
+    /// <summary>The dimmed back panel of the detail popup.</summary>
+    public SceneObject? detailBack;
     public SceneObject? list;
     public Transform? networkPopup;
     public SceneObject? networkBack;
@@ -132,7 +135,16 @@ public sealed class MailListCtrl : Component
             if (title_tx[i] is { } title) title.Value = mail.title ?? "";
             if (mail.read) SetBgAlpha(i, 0.5f);
             var each = row.GetComponent<EachMail>();
-            if (each != null) each.mailListCtrl = this;
+            if (each != null)
+            {
+                each.mailListCtrl = this;
+                each.mailNumber = i;
+            }
+            if (row.GetComponent<PopupBtn>() is { popup: null } opener && mailContent != null)
+            {
+                opener.popup = mailContent.Transform;
+                opener.back = detailBack;
+            }
         }
         ShowEmptyState();
         Refreshed?.Invoke();
@@ -297,7 +309,8 @@ public sealed class EachMail : Component
     public void ShowContent()
     {
         mailListCtrl ??= GetComponentInParent<MailListCtrl>(includeInactive: true);
-        mailNumber = Transform.GetSiblingIndex();
+        // The row's place in the list (rows being replaced may still sit among the children this frame).
+        if (mailListCtrl != null && mailListCtrl.bg.IndexOf(Owner) is int at and >= 0) mailNumber = at;
         mailListCtrl?.mailContent?.ShowContent(mailNumber);
     }
 }

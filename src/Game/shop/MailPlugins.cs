@@ -53,10 +53,13 @@ public static class MailPlugins
         Title(popup.Transform, "우편함");
         Opener(open, popup.Transform, back);
         Closer(popup.Transform, back);
-        var listArea = UIFactory.CreateRect(MailListName, popup.Transform);
-        listArea.Place(new Vector2(0.5f, 1f), new Vector2(0, -1080), new Vector2(1560, 1700));
+        var scroll = UIFactory.CreateScrollView(popup.Transform, MailListName, vertical: true, spacing: 20f);
+        scroll.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1560, 1640));
+        scroll.Owner.GetComponent<Image>()!.Color = new Color(0.93f, 0.89f, 0.8f, 1f);
+        var listArea = scroll.Content!;
         var noMail = UIFactory.CreateText(popup.Transform, NoMailName, NoMailText, 64f);
         noMail.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 200));
+        noMail.Transform.SetAsLastSibling();
         var receiveAll = UIFactory.CreateButton(popup.Transform, ReceiveAllName, "모두받기", new Color(0.55f, 0.8f, 0.55f, 1f), fontSize: 60f);
         receiveAll.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(380, 150), new Vector2(640, 180));
         var deleteAll = UIFactory.CreateButton(popup.Transform, DeleteAllName, MailListCtrl.DeleteAllLabel, new Color(0.95f, 0.75f, 0.6f, 1f), "btn_on", 60f);
@@ -129,6 +132,7 @@ public static class MailPlugins
         ctrl.mailDataMgr = dataMgr;
         ctrl.mailContent = content;
         ctrl.list = listArea.Owner;
+        ctrl.detailBack = contentBack;
         ctrl.noMail = noMail.Owner;
         ctrl.receiveAll_btn = receiveAll;
         ctrl.deleteAll_btn = deleteAll;
@@ -169,36 +173,27 @@ public static class MailPlugins
     /// </summary>
     public static SceneObject CreateRow(Transform parent)
     {
-        int index = parent.ChildCount;
-        var bgImg = UIFactory.CreateImage(parent, "Mail_" + index, Color.White, "mail_row");
-        bgImg.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -RowHeight / 2 - index * (RowHeight + 20)), new Vector2(1540, RowHeight));
+        var bgImg = UIFactory.CreateImage(parent, "Mail", Color.White);
+        bgImg.RectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1500, RowHeight));
         var button = bgImg.Owner.AddComponent<Button>();
         button.TargetGraphic = bgImg;
         bgImg.Owner.AddComponent<EachMail>();
         var frame = UIFactory.CreateImage(bgImg.Transform, "Reward", new Color(1f, 0.95f, 0.8f, 1f));
-        frame.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(200, 200));
+        frame.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(200, 200));
         var icon = UIFactory.CreateImage(frame.Transform, "Icon", Color.White);
         icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(130, 130));
         var amount = UIFactory.CreateText(frame.Transform, "Amount_tx", "", 40f);
         amount.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 25), new Vector2(200, 50));
         var badge = UIFactory.CreateImage(bgImg.Transform, "More", new Color(1f, 0.5f, 0.4f, 1f));
-        badge.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(220, -40), new Vector2(90, 60));
+        badge.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(190, -10), new Vector2(90, 60));
         var more = UIFactory.CreateText(badge.Transform, "More_tx", "", 40f, TextAnchor.MiddleCenter, Color.White);
         more.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 60));
         var title = UIFactory.CreateText(bgImg.Transform, "Title_tx", "", 56f, TextAnchor.MiddleLeft);
-        title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(780, 20), new Vector2(900, 100));
+        title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(290, 20), new Vector2(900, 100));
         var del = UIFactory.CreateText(bgImg.Transform, "Delday_tx", "", 42f, TextAnchor.MiddleRight);
-        del.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(-200, 45), new Vector2(360, 60));
-        // Rows open the detail popup.
-        var root = parent.Parent?.Parent;
-        var detail = root?.Find(ContentPopupName);
-        if (detail != null)
-        {
-            var opener = bgImg.Owner.AddComponent<PopupBtn>();
-            opener.type = ButtonType.POPUP;
-            opener.popup = detail;
-            opener.back = root!.Find(ContentBackName)?.Owner;
-        }
+        del.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(-50, 30), new Vector2(360, 60));
+        // Rows open the detail popup (the list gives it its popup).
+        bgImg.Owner.AddComponent<PopupBtn>().type = ButtonType.POPUP;
         return bgImg.Owner;
     }
 
