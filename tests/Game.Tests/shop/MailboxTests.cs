@@ -301,4 +301,36 @@ public sealed class MailboxTests : ManagerTestBase
         Press(Named(MailPlugins.DeleteAllName));
         Assert.DoesNotContain(purchase, Blackboard.mail);
     }
+
+    [Fact]
+    public void The_catdog_ticket_pack_draws_one_unowned_catdog_and_pays_its_diamonds_once()
+    {
+        OpenMain();
+        var purchase = NewMail("pack", TimeSpan.FromMinutes(5), (RewardType.Limit_2, 1));
+        Blackboard.mail.Add(purchase);
+        var ctrl = OpenMailbox();
+        Confirm(ctrl, purchase);
+        Press(Named(MailPlugins.ContentPopupName).Transform.Find("Close_btn")!.Owner);
+        var mail = Assert.Single(Blackboard.mail, m => m.title == "한정상품 꾸러미");
+        Assert.Equal("냥멍인 100% 뽑기권 + 500 다이아 상품을 구매하셨습니다.\n(보상 받기를 누를 시 냥멍인 100 %뽑기권은 바로 사용됩니다.)", mail.content);
+
+        // Receive-all leaves the ticket mail alone.
+        ctrl.ClickReceieveAllBtn();
+        Assert.False(mail.read);
+
+        long dia = Record.dia;
+        int owned = Record.catdog.Count(c => c.isRetention);
+        Press(ctrl.bg[Blackboard.mail.IndexOf(mail)]);
+        var receive = Named(MailPlugins.ContentPopupName).Transform.Find(MailPlugins.ReceiveName)!.Owner;
+        Press(receive);
+        Rt.Step(2f);
+        Assert.True(Named(MailPlugins.DrawName).ActiveSelf, "the draw screen shows");
+        Assert.Equal(owned + 1, Record.catdog.Count(c => c.isRetention));
+        Assert.Equal(dia + 500, Record.dia);
+
+        Named(MailPlugins.ContentPopupName).GetComponent<MailContent>()!.Receive();
+        Rt.Step(2f);
+        Assert.Equal(owned + 1, Record.catdog.Count(c => c.isRetention));
+        Assert.Equal(dia + 500, Record.dia);
+    }
 }
