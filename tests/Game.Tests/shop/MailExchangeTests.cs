@@ -126,4 +126,30 @@ public sealed class MailExchangeTests : NetworkTestBase
         Assert.False(Blackboard.commonVariable.isGiven);
         Assert.False(File.Exists(SavePath), "nothing delivered, nothing saved");
     }
+
+    [Fact]
+    public void Closing_the_mail_list_puts_the_ordered_mailbox_without_the_deleted_mails()
+    {
+        var listObj = new SceneObject("MailList");
+        listObj.SetActive(false);
+        var ctrl = listObj.AddComponent<MailListCtrl>();
+        ctrl.mailDataMgr = _mgr;
+        var now = MailRules.Now;
+        var gone = Letter("gone", RewardType.Dia, 1);
+        gone.read = true;
+        gone.receivedTime = gone.readTime = now.AddHours(-1);
+        var kept = Letter("kept", RewardType.Dia, 2);
+        kept.receivedTime = kept.readTime = now;
+        Blackboard.mail.AddRange(new[] { gone, kept });
+
+        listObj.SetActive(true);
+        Headless.Frame();
+        ctrl.ClickDeleteAllBtn();
+        listObj.SetActive(false);
+        PumpUntil(() => _finished.Count >= 1);
+
+        Assert.Equal(("put", true), _finished.Single());
+        Assert.True(MailRules.TryParse(Server.Mailboxes[Uuid], out var stored, out _));
+        Assert.Equal(new[] { "kept" }, stored.Select(m => m.title));
+    }
 }
