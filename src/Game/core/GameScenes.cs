@@ -65,6 +65,7 @@ public static class GameScenes
         MainSceneSkillsBuilder.Install();
         CarouselPlugins.Install();
         SettingsPlugins.Install();
+        MailPlugins.Install();
         QuestPlugins.Install();
         AnimalRosterPlugins.Install();
         CatdogPlugins.Install();

@@ -65,6 +65,12 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
     /// <summary>Stored records by ID token (the server's notion of an account).</summary>
     public ConcurrentDictionary<string, string> Records { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Stored mailboxes (the JSON of a mail list) by the "uuid" header of "/api/mail".</summary>
+    public ConcurrentDictionary<string, string> Mailboxes { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Receipt bodies POSTed to "/api/receipt", in order.</summary>
+    public ConcurrentQueue<string> Receipts { get; } = new();
+
     /// <summary>Every request received, in order.</summary>
     public ConcurrentQueue<ReceivedRequest> Requests { get; } = new();
 
@@ -195,6 +201,13 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
             case "/api/user":
                 await UserAsync(ctx, headers, body).ConfigureAwait(false);
                 return;
+            case "/api/mail":
+                await MailAsync(ctx, headers, body).ConfigureAwait(false);
+                return;
+            case "/api/receipt" when HttpMethods.IsPost(req.Method):
+                Receipts.Enqueue(body);
+                await Answer(ctx, 200, "{\"success\":true}").ConfigureAwait(false);
+                return;
             default:
                 await Answer(ctx, 404, "{\"message\":\"not found\"}").ConfigureAwait(false);
                 return;
@@ -238,6 +251,33 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
                 return;
             }
             Records.TryRemove(token, out _);
+            await Answer(ctx, 200, "{\"success\":true}").ConfigureAwait(false);
+        }
+        else
+        {
+            await Answer(ctx, 405, "{\"message\":\"method\"}").ConfigureAwait(false);
+        }
+    }
+
+    private async Task MailAsync(HttpContext ctx, Dictionary<string, string> headers, string body)
+    {
+        if (!headers.TryGetValue("uuid", out var uuid) || uuid.Length == 0)
+        {
+            await Answer(ctx, 400, "{\"message\":\"no uuid\"}").ConfigureAwait(false);
+            return;
+        }
+        if (HttpMethods.IsGet(ctx.Request.Method))
+        {
+            await Answer(ctx, 200, Mailboxes.TryGetValue(uuid, out var json) ? json : "{\"mail\":[]}").ConfigureAwait(false);
+        }
+        else if (HttpMethods.IsPut(ctx.Request.Method))
+        {
+            if (!(ctx.Request.ContentType ?? "").StartsWith("application/json", StringComparison.OrdinalIgnoreCase))
+            {
+                await Answer(ctx, 415, "{\"message\":\"json only\"}").ConfigureAwait(false);
+                return;
+            }
+            Mailboxes[uuid] = body;
             await Answer(ctx, 200, "{\"success\":true}").ConfigureAwait(false);
         }
         else
