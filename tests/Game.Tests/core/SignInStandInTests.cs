@@ -66,10 +66,16 @@ public sealed class SignInStandInTests : IDisposable
         var service = new LocalAccountService(_folder) { CompleteOnWorkerThread = true, ReportOnSubscribe = false };
         int caller = Environment.CurrentManagedThreadId;
         var reported = new TaskCompletionSource<(int Thread, bool AnsweredFirst)>();
-        Task<AuthUser>? signIn = null;
-        service.StateChanged += () => reported.TrySetResult((Environment.CurrentManagedThreadId, signIn!.IsCompleted));
+        // The report may come before this thread has even stored the task, so the handler waits for it.
+        var started = new TaskCompletionSource<Task<AuthUser>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        service.StateChanged += () =>
+        {
+            bool answered = started.Task.Wait(TimeSpan.FromSeconds(5)) && started.Task.Result.IsCompleted;
+            reported.TrySetResult((Environment.CurrentManagedThreadId, answered));
+        };
 
-        signIn = service.SignInWithCredentialAsync(Credential());
+        var signIn = service.SignInWithCredentialAsync(Credential());
+        started.SetResult(signIn);
         await signIn;
         var (thread, answeredFirst) = await reported.Task.WaitAsync(TimeSpan.FromSeconds(5));
 
