@@ -4,7 +4,7 @@ using Game.Tests.core;
 namespace Game.Tests.town;
 
 [Collection(GlobalStateCollection.Name)]
-public class RoamerSpecialTests : RoamerFixture
+public class RoamerRewardKindTests : RoamerFixture
 {
     private const int Income = 12_345;
 
