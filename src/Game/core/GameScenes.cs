@@ -88,6 +88,7 @@ public static class GameScenes
         RizaTown => RizaTownSceneBuilder.Build,
         RizaNyaLand => RizaNyaLandSceneBuilder.Build,
         Shop => ShopSceneBuilder.Build,
+        RSPGame => RSPGameSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
