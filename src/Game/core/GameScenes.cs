@@ -89,6 +89,7 @@ public static class GameScenes
         RizaNyaLand => RizaNyaLandSceneBuilder.Build,
         Shop => ShopSceneBuilder.Build,
         RSPGame => RSPGameSceneBuilder.Build,
+        CoinShop => CoinShopSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
