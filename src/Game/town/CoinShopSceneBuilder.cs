@@ -29,14 +29,18 @@ public static class CoinShopSceneBuilder
         var title = root.Find("Title")?.Owner.GetComponent<Text>();
         if (title != null)
         {
-            title.Value = "zi샵";
-            title.FontSize = 150f;
-            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(1800, 240));
+            // the shop's sign, with the scene's name under it as a caption
+            title.FontSize = 64f;
+            title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1800, 110));
+            var sign = UIFactory.CreateText(root, "ShopName", "zi샵", 150f, TextAnchor.MiddleCenter, Color.White);
+            sign.Bold = true;
+            sign.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(1800, 200));
+            sign.Transform.SetSiblingIndex(title.Transform.GetSiblingIndex() + 1);
         }
         var fade = root.Find("Fade");
         var shop = UIFactory.CreateStretched("CoinShop", root);
         shop.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
-        Label(shop, "Desc", "zi코인으로 특별한 상품을 살 수 있어요!", 70f, new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(1800, 130), Color.White);
+        Label(shop, "Desc", "zi코인으로 특별한 상품을 살 수 있어요!", 70f, new Vector2(0.5f, 1f), new Vector2(0, -540), new Vector2(1800, 130), Color.White);
 
         var popups = BuildPopups(shop);
         var timeMgr = shop.Owner.AddComponent<CoinShopTimeMgr>();

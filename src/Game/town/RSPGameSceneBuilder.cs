@@ -20,7 +20,12 @@ public static class RSPGameSceneBuilder
     {
         GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        root.Find("Title")?.Owner.SetActive(false);
+        // The scene's own name stays as a small caption at the top, over the lobby's sign.
+        if (root.Find("Title")?.Owner.GetComponent<Text>() is { } caption)
+        {
+            caption.FontSize = 64f;
+            caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(1800, 120));
+        }
         var fade = root.Find("Fade");
 
         var host = UIFactory.CreateStretched("RSPGame", root);
