@@ -497,6 +497,9 @@ public sealed class RSPGameMgr : Component
             ShowFace(mine, Back);
             Txt(step02Txs, 9)?.Owner.SetActive(false);
             Txt(step02Txs, 10)?.Owner.SetActive(false);
+            // The holders were hidden after the last round's slide: show them again with the cards.
+            Rect(step02Rects, 3)?.Owner.SetActive(true);
+            Rect(step02Rects, 4)?.Owner.SetActive(true);
             theirs?.Owner.SetActive(true);
             mine?.Owner.SetActive(true);
         });

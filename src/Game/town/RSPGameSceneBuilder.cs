@@ -116,14 +116,17 @@ public static class RSPGameSceneBuilder
         var hand01 = UIFactory.CreateImage(step01, "Hand01", new Color(1f, 0.85f, 0.7f, 1f), "hand");
         hand01.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, 300), new Vector2(420, 420));
         mgr.hand01 = hand01.RectTransform;
-        var hand02 = UIFactory.CreateImage(step01, "Hand02", new Color(1f, 0.85f, 0.7f, 1f), "hand");
-        hand02.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(300, 0), new Vector2(420, 420));
+        // The second hand carries the open card from off the top right to the right side, at (-1920, -height / 2).
+        var handHolder = UIFactory.CreateRect("Hand02Holder", step01);
+        handHolder.Place(new Vector2(1f, 0.5f), new Vector2(1660, 1706), new Vector2(10, 10));
+        var hand02 = UIFactory.CreateImage(handHolder, "Hand02", new Color(1f, 0.85f, 0.7f, 1f), "hand");
+        hand02.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420));
         hand02.Owner.SetActive(false);
         mgr.hand02 = hand02.RectTransform;
 
         // the open card, put aside at the left edge by the second hand
         var openHolder = UIFactory.CreateRect("OpenCardHolder", game);
-        openHolder.Place(new Vector2(1f, 0.5f), new Vector2(1500, 850), new Vector2(10, 10));
+        openHolder.Place(new Vector2(1f, 0.5f), new Vector2(1660, 1706), new Vector2(10, 10));
         var open = UIFactory.CreateRect("OpenCard", openHolder);
         open.Place(c, Vector2.Zero, new Vector2(300, 420));
         open.Owner.SetActive(false);
@@ -179,21 +182,22 @@ public static class RSPGameSceneBuilder
         var step02 = UIFactory.CreateStretched("step02", game);
         mgr.step02 = step02.Owner;
 
-        RectTransform Banner(string name, string text, Color color, Vector2 offset)
+        // Each banner rests off the right edge at x = 0 of its holder and slides in by its own distance.
+        RectTransform Banner(string name, string text, Color color, Vector2 offset, float width = 1600)
         {
             var holder = UIFactory.CreateRect(name + "_holder", step02);
             holder.Place(c, offset, new Vector2(10, 10));
-            var img = UIFactory.CreateImage(holder, name, color, "banner");
-            img.RectTransform!.Place(c, new Vector2(1285, 0), new Vector2(1600, 260));
+            var img = UIFactory.CreateImage(holder, name, color, null);
+            img.RectTransform!.Place(c, Vector2.Zero, new Vector2(width, 260));
             img.RaycastTarget = false;
             if (text.Length > 0) Label(img.Transform, name + "_tx", text, 110f, c, Vector2.Zero, new Vector2(1500, 240), Color.White);
             return img.RectTransform;
         }
 
-        var roundBanner = Banner("RoundBanner", "", new Color(0.9f, 0.45f, 0.2f, 1f), new Vector2(0, 150));
-        var title = Label(roundBanner, "Round_tx", "", 130f, c, Vector2.Zero, new Vector2(1500, 240), Color.White);
-        var tie1 = Banner("Tie01", "무승부!", new Color(0.3f, 0.6f, 0.3f, 1f), new Vector2(0, 150));
-        var tie2 = Banner("Tie02", "카드를 다시 나눠요", new Color(0.3f, 0.6f, 0.3f, 1f), new Vector2(0, 150));
+        var roundBanner = Banner("RoundBanner", "", new Color(0.9f, 0.45f, 0.2f, 1f), new Vector2(1285, 150), 640);
+        var title = Label(roundBanner, "Round_tx", "", 130f, c, Vector2.Zero, new Vector2(620, 240), Color.White);
+        var tie1 = Banner("Tie01", "무승부!", new Color(0.3f, 0.6f, 0.3f, 1f), new Vector2(1920, 150));
+        var tie2 = Banner("Tie02", "카드를 다시 나눠요", new Color(0.3f, 0.6f, 0.3f, 1f), new Vector2(1920, 150));
         tie1.Owner.SetActive(false);
         tie2.Owner.SetActive(false);
 
@@ -210,7 +214,7 @@ public static class RSPGameSceneBuilder
         }
         var oppHolder = Played("ComputerPlayed", new Vector2(-240, 150), out var oppImg);
         var myHolder = Played("PlayerPlayed", new Vector2(240, 150), out var myImg);
-        var drawBanner = Banner("DrawBanner", "", new Color(0.2f, 0.7f, 0.3f, 1f), new Vector2(0, -160));
+        var drawBanner = Banner("DrawBanner", "", new Color(0.2f, 0.7f, 0.3f, 1f), new Vector2(1300, -160));
         drawBanner.AnchoredPosition = new Vector2(600, 0);
         drawBanner.Owner.SetActive(false);
         mgr.step02Rects = new[] { roundBanner, tie1, tie2, oppHolder, myHolder, drawBanner };
@@ -222,16 +226,16 @@ public static class RSPGameSceneBuilder
         winner.Owner.SetActive(false);
         var marks = new Text[3];
         var markBox = UIFactory.CreateImage(step02, "Marks", new Color(1f, 1f, 1f, 0.85f));
-        markBox.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(200, 700), new Vector2(300, 520));
+        markBox.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(170, 150), new Vector2(300, 520));
         for (int i = 0; i < 3; i++)
         {
             Label(markBox.Transform, "MarkNo" + i, (i + 1) + "R", 56f, new Vector2(0.5f, 1f), new Vector2(-60, -90 - i * 160), new Vector2(140, 140));
             marks[i] = Label(markBox.Transform, "Mark" + (i + 1), "", 100f, new Vector2(0.5f, 1f), new Vector2(60, -90 - i * 160), new Vector2(140, 140));
             marks[i].Owner.SetActive(false);
         }
-        var timerBox = UIFactory.CreateImage(step02, "TimerDisplay", new Color(1f, 1f, 1f, 0.9f), "timer");
-        timerBox.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-200, 700), new Vector2(260, 260));
-        var timerTx = Label(timerBox.Transform, "Timer_tx", "10", 130f, c, Vector2.Zero, new Vector2(240, 240));
+        var timerBox = UIFactory.CreateImage(step02, "TimerDisplay", new Color(1f, 1f, 1f, 0.9f));
+        timerBox.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 500), new Vector2(200, 200));
+        var timerTx = Label(timerBox.Transform, "Timer_tx", "10", 120f, c, Vector2.Zero, new Vector2(200, 200));
         timerBox.Owner.SetActive(false);
         var oppWin = Label(oppHolder, "ComputerWin_tx", "WIN", 90f, new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(300, 120), new Color(1f, 0.3f, 0.3f, 1f));
         oppWin.Owner.SetActive(false);

@@ -155,6 +155,9 @@ public class RSPGameTests : ManagerTestBase
         DealGame(new[] { R, S, S }, S);
         PlayRound(0);
         PlayRound(1);
+        // The played cards of round 2 are shown again, though their holders slid away after round 1.
+        Assert.True(Game.step02Rects[3].Owner.ActiveInHierarchy);
+        Assert.True(Game.step02Imgs[2].Owner.ActiveInHierarchy);
         PlayRound(2);
         StepUntil(() => ResultShown);
         Assert.Equal(1, Land.rspGameWinCount);
