@@ -125,6 +125,13 @@ public class RSPGameTests : ManagerTestBase
         Assert.Equal("W", Game.step02Txs[6].Value);
         Assert.False(Game.step02Txs[7].Owner.ActiveSelf);
         Assert.Equal(R, Game.player[2]);
+
+        // A new start in the same scene deals from a fresh deck, not from the played hands.
+        Game.LoadGame();
+        Assert.Empty(Game.player);
+        Assert.Empty(Game.computer);
+        Assert.Equal(RSPGameMgr.NewDeck(), Game.cardDeck);
+        Assert.Equal(1, Land.ticket);
     }
 
     [Fact]
