@@ -95,6 +95,8 @@ public static class GameScenes
         RizaNyaLand => RizaNyaLandSceneBuilder.Build,
         Shop => ShopSceneBuilder.Build,
         ProtectionCenter => ProtectionCenterSceneBuilder.Build,
+        RSPGame => RSPGameSceneBuilder.Build,
+        CoinShop => CoinShopSceneBuilder.Build,
         _ => scene => BuildPlaceholder(scene),
     };
 
