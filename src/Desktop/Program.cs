@@ -152,6 +152,8 @@ public sealed class DesktopApp
                 if (host.SaveScreenshot(_cl.Screenshot)) Console.WriteLine($"Screenshot: {Path.GetFullPath(_cl.Screenshot)}");
                 else { Console.Error.WriteLine("Nothing was drawn; no screenshot written."); _exitCode = 1; }
             }
+            // Where the run ended up, for whoever drives the window from outside.
+            Console.WriteLine($"Scene: {_runtime.Scenes.ActiveSceneName}");
             host.Quit();
         }
     }

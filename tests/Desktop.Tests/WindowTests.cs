@@ -177,6 +177,39 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void A_new_player_touches_the_title_skips_the_comic_and_reaches_the_street()
+    {
+        DesktopProgram.MarkRan(nameof(A_new_player_touches_the_title_skips_the_comic_and_reaches_the_street));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-newgame-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "new-game-street.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", "Start", "--frames", "900", "--screenshot", path, "--no-audio", "--data", data);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            Thread.Sleep(3000); // the title gets ready
+            Xdo("mousemove", "--window", window, "270", "600");
+            Thread.Sleep(200);
+            Xdo("click", "1"); // touch to start: the intro comic of a first run
+            Thread.Sleep(2500);
+            Xdo("mousemove", "--window", window, "427", "60");
+            Thread.Sleep(200);
+            Xdo("click", "1"); // SKIP
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result + errors.Result);
+        Assert.Contains("Scene: Main", output.Result);
+        Assert.True(File.Exists(path), "the street was drawn");
+    }
+
+    [WindowFact]
     public void Escape_is_the_back_key_and_quits_the_sample()
     {
         DesktopProgram.MarkRan(nameof(Escape_is_the_back_key_and_quits_the_sample));

@@ -44,8 +44,9 @@ public static class MailPlugins
 
     public static void Build(MainSceneObj main, Transform canvas)
     {
-        var open = UIFactory.CreateButton(canvas, MailButtonName, "우편함", new Color(1f, 0.9f, 0.6f, 1f), "icon_mail", 44f);
-        open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-410, -80), new Vector2(160, 130));
+        // Under the quest button on the right, clear of the top bar's amounts.
+        var open = UIFactory.CreateButton(canvas, MailButtonName, "우편함", new Color(1f, 0.9f, 0.6f, 1f), "btn_mail", 56f);
+        open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-180, -MainSceneBuilder.TopBarHeight - 760), new Vector2(280, 170));
 
         // The list popup.
         var back = Dim(canvas, MailBackName);
