@@ -412,8 +412,11 @@ public sealed class Animal_PC : Component, ITriggerEnter2D, ITriggerStay2D
     }
 }
 
-/// <summary>A catdog figure in human form: an idle every 5 to 19 s; a tap switches it to the cute form.</summary>
-public sealed class HumanAnimCtrl : Component
+/// <summary>
+/// A catdog figure in one of its two forms: an idle every <see cref="a"/> to <see cref="b"/> - 1 seconds; a tap
+/// plays the switch effect, shows the other form and remembers the form in the record.
+/// </summary>
+public abstract class CatdogFormCtrl : Component
 {
     public int sortingOrder;
     public int a = 5;
@@ -421,8 +424,16 @@ public sealed class HumanAnimCtrl : Component
     public Animator? anim;
     public Animator? bombAnim;
     public Button? btn;
-    public SceneObject? cuteObj;
     public SceneObject? bombObj;
+
+    /// <summary>The figure of the other form, shown by a tap.</summary>
+    protected abstract SceneObject? OtherForm { get; }
+
+    /// <summary>Whether the other form is the cute one.</summary>
+    protected abstract bool OtherIsCute { get; }
+
+    /// <summary>The name of the idle method, called later by name.</summary>
+    protected abstract string IdleMethod { get; }
 
     protected override void OnStart()
     {
@@ -432,62 +443,49 @@ public sealed class HumanAnimCtrl : Component
         btn?.OnClick.AddListener(SwitchMode);
     }
 
-    protected override void OnEnable() => Invoke(nameof(PlayHuman), Random.Shared.Next(a, b));
+    protected override void OnEnable() => ScheduleIdle();
 
     protected override void OnDisable() => CancelInvoke();
 
-    public void PlayHuman() => anim?.SetTrigger("play");
-
-    public void FinishHuman() => Invoke(nameof(PlayHuman), Random.Shared.Next(a, b));
+    protected void ScheduleIdle() => Invoke(IdleMethod, Random.Shared.Next(a, b));
 
     public void SwitchMode()
     {
         bombObj?.SetActive(true);
         bombAnim?.SetTrigger("bomb");
-        cuteObj?.SetActive(true);
+        OtherForm?.SetActive(true);
         var catdogs = Blackboard.commonVariable.catdog;
-        if (catdogs != null && sortingOrder >= 0 && sortingOrder < catdogs.Length) catdogs[sortingOrder].isCuteMode = true;
+        if (catdogs != null && sortingOrder >= 0 && sortingOrder < catdogs.Length) catdogs[sortingOrder].isCuteMode = OtherIsCute;
         Owner.SetActive(false);
     }
 }
 
-/// <summary>A catdog figure in cute form: an idle every 5 to 19 s; a tap switches it back to the human form.</summary>
-public sealed class CuteAnimCtrl : Component
+/// <summary>A catdog figure in human form; a tap switches it to the cute form.</summary>
+public sealed class HumanAnimCtrl : CatdogFormCtrl
 {
-    public int sortingOrder;
-    public int a = 5;
-    public int b = 20;
-    public Animator? anim;
-    public Animator? bombAnim;
-    public Button? btn;
+    public SceneObject? cuteObj;
+
+    protected override SceneObject? OtherForm => cuteObj;
+    protected override bool OtherIsCute => true;
+    protected override string IdleMethod => nameof(PlayHuman);
+
+    public void PlayHuman() => anim?.SetTrigger("play");
+
+    public void FinishHuman() => ScheduleIdle();
+}
+
+/// <summary>A catdog figure in cute form; a tap switches it back to the human form.</summary>
+public sealed class CuteAnimCtrl : CatdogFormCtrl
+{
     public SceneObject? humanObj;
-    public SceneObject? bombObj;
 
-    protected override void OnStart()
-    {
-        btn = GetComponent<Button>();
-        anim ??= GetComponent<Animator>();
-        bombAnim = bombObj?.GetComponent<Animator>();
-        btn?.OnClick.AddListener(SwitchMode);
-    }
-
-    protected override void OnEnable() => Invoke(nameof(PlayCute), Random.Shared.Next(a, b));
-
-    protected override void OnDisable() => CancelInvoke();
+    protected override SceneObject? OtherForm => humanObj;
+    protected override bool OtherIsCute => false;
+    protected override string IdleMethod => nameof(PlayCute);
 
     public void PlayCute() => anim?.SetTrigger("cute");
 
-    public void FinishCute() => Invoke(nameof(PlayCute), Random.Shared.Next(a, b));
-
-    public void SwitchMode()
-    {
-        bombObj?.SetActive(true);
-        bombAnim?.SetTrigger("bomb");
-        humanObj?.SetActive(true);
-        var catdogs = Blackboard.commonVariable.catdog;
-        if (catdogs != null && sortingOrder >= 0 && sortingOrder < catdogs.Length) catdogs[sortingOrder].isCuteMode = false;
-        Owner.SetActive(false);
-    }
+    public void FinishCute() => ScheduleIdle();
 }
 
 /// <summary>The switch effect between a catdog's two forms; hides itself when its animation ends.</summary>
