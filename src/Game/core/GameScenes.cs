@@ -70,6 +70,8 @@ public static class GameScenes
         AnimalRosterPlugins.Install();
         CatdogPlugins.Install();
         RoamerPlugins.Install();
+        // The guide missions last: their dialogue panel and hand go over every other panel.
+        TutorialPlugins.Install();
         RegisterAll(runtime);
     }
 

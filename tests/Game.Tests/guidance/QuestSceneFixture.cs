@@ -35,9 +35,16 @@ public abstract class QuestSceneFixture : ManagerTestBase
         base.Dispose();
     }
 
+    /// <summary>
+    /// Whether the test plays the guide missions. When it does not, the record counts the first chapter as played,
+    /// so a fresh record's street starts without the first guide chapter over it.
+    /// </summary>
+    protected virtual bool PlaysGuide => false;
+
     /// <summary>Starts the game directly in "Main" and lets its components wake.</summary>
     protected void StartMain()
     {
+        if (!PlaysGuide) Record.endChapter[0] = true;
         Rt.Runtime.LoadFirstScene(GameScenes.Main);
         Rt.Frame();
         Rt.Frame();
