@@ -195,7 +195,7 @@ public sealed class Chapter_2_Tutorial : DialogueItem
             {
                 var who = UIFactory.CreateImage(road, "StagedRoamer_" + i, Color.White, sprites[i]);
                 who.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(xs[i], 640), new Vector2(380, 520));
-                who.RectTransform.Pivot = new Vector2(0.5f, 0f);
+                who.RectTransform!.Pivot = new Vector2(0.5f, 0f);
                 who.RaycastTarget = false;
                 if (i == 3)
                 {

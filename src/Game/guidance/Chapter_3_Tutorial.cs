@@ -127,11 +127,11 @@ public sealed class Chapter_3_Tutorial : DialogueItem
         var percent = UIFactory.CreateText(bar, "Percent", "0", 64f, TextAnchor.MiddleRight, Color.White);
         percent.Bold = true;
         percent.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(150, 0), new Vector2(160, 90));
-        percent.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        percent.RectTransform!.Pivot = new Vector2(1f, 0.5f);
         var sign = UIFactory.CreateText(bar, "PercentSign", "%", 64f, TextAnchor.MiddleLeft, Color.White);
         sign.Bold = true;
         sign.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(156, 0), new Vector2(80, 90));
-        sign.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        sign.RectTransform!.Pivot = new Vector2(0f, 0.5f);
         var label = UIFactory.CreateText(bar, "GaugeLabel", "피버 게이지", 56f, TextAnchor.MiddleLeft, Color.White);
         label.Bold = true;
         label.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0, 80), new Vector2(480, 80));

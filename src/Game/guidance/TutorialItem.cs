@@ -385,7 +385,7 @@ public class TutorialItem_Detail : TutorialItem
         bool inCentre = GameMgr.Instance?.IsProtectionCenter ?? false;
         if (lv is >= 8 and <= 10 && !inCentre) scenes.LoadScene(GameScenes.ProtectionCenter);
         else if (lv is 12 or 13) scenes.LoadScene(GameScenes.Store);
-        else scenes.LoadScene(scenes.ActiveScene.BuildIndex);
+        else scenes.LoadScene(scenes.ActiveScene!.BuildIndex);
     }
 }
 

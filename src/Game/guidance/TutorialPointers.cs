@@ -39,13 +39,19 @@ public sealed class MoveHand : Component
         Tween.To(() => new Vector3(target.AnchoredPosition, 0f), v => target.AnchoredPosition = new Vector2(v.X, v.Y), pos, LegSeconds)
             .WithTarget(target)
             .WithEase(ease)
-            .OnComplete(() => Move(currentPos));
+            .OnComplete(() => { if (!_resting) Move(currentPos); });
         currentPos = currentPos == finalPos ? originalPos : finalPos;
     }
 
+    private bool _resting;
+
     protected override void OnDisable()
     {
-        if (rt != null) Tween.KillTarget(rt, complete: true);
+        if (rt == null) return;
+        // The running leg is finished where it was going; no new leg starts from its end.
+        _resting = true;
+        Tween.KillTarget(rt, complete: true);
+        _resting = false;
     }
 }
 

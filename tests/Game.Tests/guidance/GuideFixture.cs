@@ -176,16 +176,36 @@ public abstract class GuideFixture : QuestSceneFixture
         Assert.True(List.Root.Owner.ActiveInHierarchy, "the guide list is open");
     }
 
-    /// <summary>Presses a mission's start or claim button and lets the claim's slider and fly-up finish.</summary>
-    protected void PressProgress(int mission)
+    /// <summary>Unfolds a mission's row if need be and scrolls the list until its button is in view, as a player would.</summary>
+    protected void ShowRow(int mission)
     {
         var row = DetailOf(mission);
         if (!row.Owner.ActiveInHierarchy)
         {
+            ScrollTo(FoldOf(mission).onOff_Btn!.RectTransform!);
             Rt.Click(FoldOf(mission).onOff_Btn!);
             Rt.Frame();
         }
-        Rt.Click(row.progress_btn!);
+        ScrollTo(row.progress_btn!.RectTransform!);
+    }
+
+    private void ScrollTo(RectTransform target)
+    {
+        var scroll = List.Items.Transform.Parent!.Parent!.Owner.GetComponent<ScrollRect>()!;
+        var view = scroll.Viewport!;
+        for (float p = 1f; p >= -0.001f; p -= 0.02f)
+        {
+            scroll.VerticalNormalizedPosition = Math.Max(0f, p);
+            Rt.Frame();
+            if (view.WorldRect.Contains(new System.Numerics.Vector2(target.Position.X, target.Position.Y))) return;
+        }
+    }
+
+    /// <summary>Presses a mission's start or claim button and lets the claim's slider and fly-up finish.</summary>
+    protected void PressProgress(int mission)
+    {
+        ShowRow(mission);
+        Rt.Click(DetailOf(mission).progress_btn!);
         Rt.Step(2f);
     }
 
