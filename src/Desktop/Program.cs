@@ -119,6 +119,7 @@ public sealed class DesktopApp
         // The window exists: what follows up to the first frame is the game's own start.
         StartupProfile.SetBase(StartupProfile.Other);
         _runtime = new Runtime(host);
+        DialoguePortraitArt.Register(host.Art, host.Fonts);
         RegisterScenes(_runtime);
         string first = _cl.FirstScene(_runtime.Scenes.GetSceneNameByBuildIndex(0) ?? SampleScene.Name);
         if (!_runtime.Scenes.IsRegistered(first))
