@@ -13,7 +13,7 @@ namespace Game.Tests.core;
 /// </summary>
 public abstract class ManagerTestBase : SaveTestBase
 {
-    protected readonly HeadlessRuntime Rt;
+    protected HeadlessRuntime Rt { get; private set; }
 
     protected ManagerTestBase()
     {
@@ -23,6 +23,26 @@ public abstract class ManagerTestBase : SaveTestBase
         GameSettings.Override(GameSettings.ConnectivityProbeUrlKey, DeadAddress());
         GameSettings.Override(GameSettings.RequestTimeoutSecondsKey, "2");
         GameMgr.ResetInstance();
+        Rt = new HeadlessRuntime(dataPath: Folder);
+        GameScenes.RegisterAll(Rt.Runtime);
+    }
+
+    /// <summary>
+    /// Ends this run of the game and starts a new engine on the same data folder, as a player who quits and
+    /// starts again: the quit saves as the game does; <paramref name="kill"/> ends it without that save (a crash
+    /// or a killed process). Memory starts empty again; only what is in the save file comes back.
+    /// </summary>
+    protected void Restart(bool kill = false)
+    {
+        if (!kill) GameMgr.Instance?.OnQuitting();
+        Rt.Dispose();
+        GameMgr.ResetInstance();
+        GameSaveMgr.LoadingPopupSource = null;
+        CalExtension.ResetRunState();
+        CalExtension.TimeServerUrl = DeadAddress();
+        CalExtension.TimeServerTimeout = TimeSpan.FromSeconds(2);
+        Blackboard.Reset();
+        GameDataExtension.ResetState();
         Rt = new HeadlessRuntime(dataPath: Folder);
         GameScenes.RegisterAll(Rt.Runtime);
     }

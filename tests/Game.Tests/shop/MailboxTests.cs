@@ -43,7 +43,7 @@ public sealed class MailboxTests : ManagerTestBase
         setup?.Invoke(Record);
         Load(GameScenes.Main);
         Rt.Frame();
-        Blackboard.currentTime = Day;
+        CalExtension.SetClockRead(Day);
     }
 
     private SceneObject Named(string name)
@@ -194,7 +194,7 @@ public sealed class MailboxTests : ManagerTestBase
     }
 
     [Fact]
-    public void In_the_pc_build_queued_purchase_mails_join_the_mailbox_at_once_without_a_save()
+    public void In_the_pc_build_queued_purchase_mails_join_the_mailbox_at_once_and_stay_in_the_save()
     {
         var queued = NewMail("pack", TimeSpan.FromMinutes(1), (RewardType.Daily_30, 1));
         OpenMain(r =>
@@ -205,6 +205,9 @@ public sealed class MailboxTests : ManagerTestBase
         Assert.Contains(queued, Blackboard.mail);
         Assert.Empty(Record.PurchaseProduct);
         Assert.False(Record.isGiven);
+        var saved = SavedRecord();
+        Assert.Empty(saved.PurchaseProduct);
+        Assert.Equal("pack", Assert.Single(saved.deviceMail).title);
     }
 
     private void Confirm(MailListCtrl ctrl, Mail purchase)
