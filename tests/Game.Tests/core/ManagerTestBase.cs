@@ -47,6 +47,26 @@ public abstract class ManagerTestBase : SaveTestBase
         GameScenes.RegisterAll(Rt.Runtime);
     }
 
+    /// <summary>The first object named <paramref name="name"/> in the active scene, shown or hidden.</summary>
+    protected SceneObject FindInScene(string name)
+    {
+        foreach (var root in Rt.Runtime.Scenes.ActiveScene!.Roots)
+        {
+            if (Find(root, name) is { } found) return found;
+        }
+        throw new InvalidOperationException($"no object named {name}");
+
+        static SceneObject? Find(SceneObject o, string name)
+        {
+            if (o.Name == name) return o;
+            for (int i = 0; i < o.Transform.ChildCount; i++)
+            {
+                if (Find(o.Transform.GetChild(i).Owner, name) is { } f) return f;
+            }
+            return null;
+        }
+    }
+
     protected static GameMgr Mgr => GameMgr.Instance ?? throw new InvalidOperationException("no manager");
 
     protected static CommonVariable Record => Blackboard.commonVariable;

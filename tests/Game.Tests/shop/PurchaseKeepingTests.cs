@@ -27,24 +27,7 @@ public sealed class PurchaseKeepingTests : ShopSceneTestBase
         base.Dispose();
     }
 
-    private SceneObject Named(string name)
-    {
-        foreach (var root in Rt.Runtime.Scenes.ActiveScene!.Roots)
-        {
-            if (Find(root, name) is { } found) return found;
-        }
-        throw new InvalidOperationException($"no object named {name}");
-
-        static SceneObject? Find(SceneObject o, string name)
-        {
-            if (o.Name == name) return o;
-            for (int i = 0; i < o.Transform.ChildCount; i++)
-            {
-                if (Find(o.Transform.GetChild(i).Owner, name) is { } f) return f;
-            }
-            return null;
-        }
-    }
+    private SceneObject Named(string name) => FindInScene(name);
 
     private MailListCtrl OpenMailbox()
     {
