@@ -90,6 +90,24 @@ public static class GameBoot
     }
 
     /// <summary>
+    /// Reads the settings and the design tables on a worker thread, so that they are ready (or nearly) when the
+    /// first scene asks for them while the window is still opening. Whatever fails here is met again, and
+    /// reported, where the game first uses it on the main thread.
+    /// </summary>
+    public static Task Preload() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = GameSettings.GetString(GameSettings.BuildModeKey);
+            _ = GameMgr.Tables;
+        }
+        catch (Exception)
+        {
+            // A bad table: the main thread loads it again and stops the start with the file, row and field.
+        }
+    });
+
+    /// <summary>
     /// The build mode of this run, from the settings. A value that names no mode is reported in the log and
     /// the desktop default <see cref="Game.BuildMode.PC_Save"/> is used.
     /// </summary>
