@@ -11,8 +11,8 @@ public partial class CommonVariable
     /// <summary>Fevers a store counts towards showing its regular customers.</summary>
     public const int MaxBatchCustomer = 100;
 
-    /// <summary>The three states of a collection-book entry (0 not met, 1 new, 2 viewed).</summary>
-    public const int MaxNewCheck = 2;
+    /// <summary>The highest of the three states of a collection-book entry (0 not met, 1 new, 2 viewed).</summary>
+    public const int MaxNewCheck = CollectionState.Seen;
 
     /// <summary>The most capacity expansions the centre has.</summary>
     public const int MaxPcIndex = 5;
