@@ -406,7 +406,11 @@ public partial class GameMgr : Component
             }
             else
             {
+                // A run that never saves starts afresh, keeping the park tickets the effect player gave the
+                // launch's record (its test allowance), so they reach play.
+                long tickets = Blackboard.commonVariable.rizaNyaLand?.ticket ?? 0;
                 Blackboard.commonVariable = new CommonVariable();
+                Blackboard.commonVariable.rizaNyaLand.ticket = tickets;
             }
         }
         if (!isSave)
