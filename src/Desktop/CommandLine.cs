@@ -17,6 +17,14 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public bool Audio { get; private set; } = true;
     public bool ShowHelp { get; private set; }
+    /// <summary>A run of a fixed number of frames (screenshot, bench) writes the save as a normal run does.</summary>
+    public bool WriteSave { get; private set; }
+
+    /// <summary>
+    /// A run of a fixed number of frames (--frames, --screenshot, --bench) only reads the player's save,
+    /// unless --write-save asks for it.
+    /// </summary>
+    public bool SaveIsReadOnly => Frames != null && !WriteSave;
 
     public const string Usage =
         """
@@ -30,6 +38,11 @@ public sealed class CommandLine
           --assets DIR         the assets folder (fonts, sprites, sounds)
           --size WxH           window client size in pixels (default 540x960)
           --no-audio           do not open the sound device
+          --write-save         with --frames, --screenshot or --bench: save on pause and quit as a normal
+                               run does (they only read the player's save otherwise)
+          --mode NAME          the build mode: PC_NotSave, PC_Save (default), AOS_TestServer, AOS_Server
+          --setting KEY=VALUE  override one entry of data/settings.json
+          --design-data DIR    read the design tables and settings from DIR instead of data/
           --help               this text
         """;
 
@@ -73,6 +86,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--no-audio": o.Audio = false; break;
+                case "--write-save": o.WriteSave = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option \"{a}\".");
             }

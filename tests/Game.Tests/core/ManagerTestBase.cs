@@ -108,6 +108,7 @@ public abstract class ManagerTestBase : SaveTestBase
         }
         Rt.Dispose();
         GameMgr.ResetInstance();
+        GameBoot.ResetStart();
         GameSaveMgr.LoadingPopupSource = null;
         CalExtension.ResetRunState();
         base.Dispose();
