@@ -31,9 +31,9 @@ public static class DesignDataErrorScreen
 
     private static void Build(string message)
     {
-        var canvas = UIFactory.CreateCanvas("Canvas");
-        var root = canvas.Owner.Transform;
-        var bg = UIFactory.CreateImage(root, "Background", new Color(0.16f, 0.16f, 0.2f, 1f));
+        var canvas = ScreenLayers.CreateCanvas();
+        var root = canvas.Owner.Transform.Layer(ScreenLayer.Controls);
+        var bg = UIFactory.CreateImage(canvas.Owner.Transform.Layer(ScreenLayer.World), "Background", new Color(0.16f, 0.16f, 0.2f, 1f));
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
 
