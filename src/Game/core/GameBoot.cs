@@ -113,10 +113,7 @@ public static class GameBoot
         s_directStart = null;
         if (GameScenes.BuildIndexOf(scene) >= 0)
         {
-            if (!GameMgr.TablesLoaded)
-            {
-                GameMgr.LoadTables();
-            }
+            _ = GameMgr.Tables; // (read ahead by Preload while the window opens)
             if (scene != GameScenes.Start)
             {
                 // The flags the manager will take from the build mode, so the save is read with the right key.
@@ -138,6 +135,24 @@ public static class GameBoot
 
     /// <summary>Forgets the direct start (tests that start a new run in the same process).</summary>
     internal static void ResetStart() => s_directStart = null;
+
+    /// <summary>
+    /// Reads the settings and the design tables on a worker thread, so that they are ready (or nearly) when the
+    /// first scene asks for them while the window is still opening. Whatever fails here is met again, and
+    /// reported, where the game first uses it on the main thread.
+    /// </summary>
+    public static Task Preload() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = GameSettings.GetString(GameSettings.BuildModeKey);
+            _ = GameMgr.Tables;
+        }
+        catch (Exception)
+        {
+            // A bad table: the main thread loads it again and stops the start with the file, row and field.
+        }
+    });
 
     /// <summary>
     /// The build mode of this run, from the settings. A value that names no mode is reported in the log and

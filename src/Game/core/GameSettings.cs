@@ -72,6 +72,7 @@ public static class GameSettings
     };
 
     private static readonly object Gate = new();
+    private static readonly object LoadGate = new();
     private static Dictionary<string, JToken>? s_values;
     private static readonly Dictionary<string, string?> s_overrides = new(StringComparer.Ordinal);
     private static List<string> s_problems = new();
@@ -408,15 +409,25 @@ public static class GameSettings
     private static bool IsHttpUrl(string? text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    /// <summary>Reads the file once, even when the start's background load and the main thread ask together.</summary>
     private static void EnsureLoaded()
     {
-        bool load;
         lock (Gate)
         {
-            load = s_values == null;
+            if (s_values != null)
+            {
+                return;
+            }
         }
-        if (load)
+        lock (LoadGate)
         {
+            lock (Gate)
+            {
+                if (s_values != null)
+                {
+                    return;
+                }
+            }
             Load();
         }
     }
