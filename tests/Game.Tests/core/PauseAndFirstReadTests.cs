@@ -138,7 +138,8 @@ public sealed class PauseAndFirstReadTests : ManagerTestBase, IAsyncLifetime
         ServerAt(later);
         Mgr.StartRoutine(CalExtension.PreworkTime());
         Rt.Runtime.SetPaused(false);
-        PumpUntil(() => Record.lastExitTime == later);
-        Assert.Equal(TimeSpan.FromHours(2), Record.rewardAbsenceTime);
+        // The exit time carries the fraction of a second played since the last read; the server's date has whole seconds.
+        PumpUntil(() => Record.lastExitTime > later.AddSeconds(-1));
+        Assert.InRange(Record.rewardAbsenceTime, TimeSpan.FromHours(2) - TimeSpan.FromSeconds(1), TimeSpan.FromHours(2));
     }
 }
