@@ -47,6 +47,10 @@ public sealed class CommandLine
           --setting KEY=VALUE  override one entry of data/settings.json
           --design-data DIR    read the design tables and settings from DIR instead of data/
           --help               this text
+        The game's own options:
+          --mode NAME          build mode: PC_NotSave, PC_Save (default), AOS_TestServer, AOS_Server
+          --setting KEY=VALUE  override one entry of data/settings.json
+          --debug              add the testers' panel (TEST button) to the main street
         """;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the user on a mistake.</summary>

@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Start-up options of the game that a program passes on from its command line: the build mode
-/// (<c>--mode NAME</c> or <c>--mode=NAME</c>) and setting overrides (<c>--setting key=value</c>). The build mode
+/// (<c>--mode NAME</c> or <c>--mode=NAME</c>), setting overrides (<c>--setting key=value</c>) and <c>--debug</c>,
+/// which gives the main scene the testers' panel (the setting <c>debugPanel</c>). The build mode
 /// comes from the settings (data/settings.json, the CATSTREET_BUILD_MODE variable); the desktop default is
 /// <see cref="Game.BuildMode.PC_Save"/>.
 /// </summary>
@@ -17,6 +18,7 @@ public static class GameBoot
 {
     public const string ModeOption = "--mode";
     public const string SettingOption = "--setting";
+    public const string DebugOption = "--debug";
 
     /// <summary>Reads the design tables, scripts and settings from another folder than the shipped data/.</summary>
     public const string DesignDataOption = "--design-data";
@@ -34,6 +36,7 @@ public static class GameBoot
         var rest = new List<string>();
         var settings = new List<string>();
         string? mode = null;
+        bool debug = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -50,6 +53,10 @@ public static class GameBoot
                 }
                 Engine.DataFolder.DataRoot = folder;
                 GamePaths.DataPath = folder;
+            }
+            else if (a == DebugOption)
+            {
+                debug = true;
             }
             else if (a == ModeOption || a == SettingOption)
             {
@@ -96,6 +103,10 @@ public static class GameBoot
         if (mode != null)
         {
             GameSettings.Override(GameSettings.BuildModeKey, mode);
+        }
+        if (debug)
+        {
+            GameSettings.Override(GameSettings.DebugPanelKey, "true");
         }
         return rest.ToArray();
     }
