@@ -11,6 +11,8 @@ public sealed class CommandLine
     /// <summary>Also write the window's own back buffer (what was presented), to check it against the screenshot.</summary>
     public string? WindowScreenshot { get; private set; }
     public string? Bench { get; private set; }
+    /// <summary>Print where the start went once the first frame is on screen, then exit.</summary>
+    public bool Startup { get; private set; }
     public string? DataPath { get; private set; }
     public string? AssetsPath { get; private set; }
     public int Width { get; private set; } = 540;
@@ -26,11 +28,16 @@ public sealed class CommandLine
           --screenshot FILE    write what the window shows after the frames as a PNG
           --window-screenshot FILE   also write the window's back buffer as read back from the GPU
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
+          --startup            print where the start went when the first frame is on screen, then exit
           --data DIR           the persistent data folder
           --assets DIR         the assets folder (fonts, sprites, sounds)
           --size WxH           window client size in pixels (default 540x960)
           --no-audio           do not open the sound device
           --help               this text
+        The game's own options:
+          --mode NAME          build mode: PC_NotSave, PC_Save (default), AOS_TestServer, AOS_Server
+          --setting KEY=VALUE  override one entry of data/settings.json
+          --debug              add the testers' panel (TEST button) to the main street
         """;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the user on a mistake.</summary>
@@ -60,6 +67,7 @@ public sealed class CommandLine
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--window-screenshot": o.WindowScreenshot = Value(); break;
                 case "--bench": o.Bench = Value(); break;
+                case "--startup": o.Startup = true; break;
                 case "--data": o.DataPath = Value(); break;
                 case "--assets": o.AssetsPath = Value(); break;
                 case "--size":
@@ -79,6 +87,8 @@ public sealed class CommandLine
         }
         if (o.Bench != null && o.Scene != null && o.Scene != o.Bench)
             throw new ArgumentException("--bench names the scene to measure; leave out --scene or give the same name.");
+        if (o.Startup && (o.Bench != null || o.Frames != null || o.Screenshot != null || o.WindowScreenshot != null))
+            throw new ArgumentException("--startup ends at the first frame; leave out --bench, --frames and the screenshots.");
         if (o.Bench != null) o.Frames ??= 600;
         if (o.Screenshot != null || o.WindowScreenshot != null) o.Frames ??= 60;
         return o;

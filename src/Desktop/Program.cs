@@ -27,6 +27,10 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Startup) StartupProfile.Open(LaunchClock.SinceLaunchMs());
+        // Settings and design tables load beside the window's start.
+        Game.GameBoot.Preload();
+
         try
         {
             return new DesktopApp(cl).Run();
@@ -78,7 +82,7 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        bool measured = _cl.Frames != null;
+        bool measured = _cl.Frames != null || _cl.Startup;
         var options = new DesktopHostOptions
         {
             Width = _cl.Width,
@@ -103,6 +107,7 @@ public sealed class DesktopApp
             _runtime?.SetPaused(!focused);
         };
         host.Exiting += () => _runtime?.Quit();
+        if (_cl.Startup) host.Presented += () => ReportStartup(host);
         host.Run();
         _runtime?.Dispose();
         if (_cl.Bench != null) PrintBench(host);
@@ -111,6 +116,8 @@ public sealed class DesktopApp
 
     private void Start(DesktopHost host)
     {
+        // The window exists: what follows up to the first frame is the game's own start.
+        StartupProfile.SetBase(StartupProfile.Other);
         _runtime = new Runtime(host);
         DialoguePortraitArt.Register(host.Art, host.Fonts);
         RegisterScenes(_runtime);
@@ -157,6 +164,18 @@ public sealed class DesktopApp
             Console.WriteLine($"Scene: {_runtime.Scenes.ActiveSceneName}");
             host.Quit();
         }
+    }
+
+    /// <summary>The first frame is on screen: say where the start went and stop.</summary>
+    private void ReportStartup(DesktopHost host)
+    {
+        if (!StartupProfile.IsOpen) return;
+        StartupProfile.Close();
+        var inv = CultureInfo.InvariantCulture;
+        var phases = string.Join(", ", StartupProfile.PhaseNames.Select(p => string.Format(inv, "{0} {1:0} ms", p, StartupProfile.PhaseMs(p))));
+        Console.WriteLine(string.Format(inv, "startup {0}: first frame at {1:0} ms ({2}); peak memory {3:0.0} MB",
+            _runtime?.Scenes.ActiveSceneName, StartupProfile.TotalMs, phases, LaunchClock.PeakMemoryMb()));
+        host.Quit();
     }
 
     private void PrintBench(DesktopHost host)

@@ -546,6 +546,14 @@ public static partial class CalExtension
         s_timeServerTimeout = null;
     }
 
+    /// <summary>Tests: game time as if the time server had just answered <paramref name="gameTime"/>.</summary>
+    internal static void SetClockRead(DateTime gameTime)
+    {
+        Blackboard.currentTime = gameTime;
+        IsClockRead = true;
+        LastReadSucceeded = true;
+    }
+
     /// <summary>
     /// One read of the time server: a GET whose "date" header becomes <c>Blackboard.currentTime</c>. A
     /// request that fails, times out or brings no readable "date" header leaves the time as it was and

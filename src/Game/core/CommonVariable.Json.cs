@@ -122,7 +122,7 @@ public partial class CommonVariable
     /// Makes a read record safe to use: every null nested record, array, list or text gets its default, every
     /// array shorter than its table or fixed size is lengthened with default elements (the saved elements are
     /// kept; a longer saved array is kept whole, so nothing saved is lost), null array elements become
-    /// default elements (the receipts excepted, where null means never bought), and null queued mails are dropped.
+    /// default elements (the receipts excepted, where null means never bought), and null queued or kept mails are dropped.
     /// </summary>
     public void Normalize()
     {
@@ -134,6 +134,14 @@ public partial class CommonVariable
             mail.rewards ??= new List<Reward>();
             mail.rewards.RemoveAll(r => r == null);
         }
+        deviceMail ??= new List<Mail>();
+        deviceMail.RemoveAll(m => m == null);
+        foreach (var mail in deviceMail)
+        {
+            mail.rewards?.RemoveAll(r => r == null);
+        }
+        // A kept mail without rewards could be neither shown nor claimed.
+        deviceMail.RemoveAll(m => m.rewards == null || m.rewards.Count == 0);
         endChapter = Fit(endChapter, ChapterCount, _ => false);
         tutorialProgressState = Fit(tutorialProgressState, ChapterCount, _ => TutorialProgressState.Ready);
         if (!float.IsFinite(soundBgFloat))

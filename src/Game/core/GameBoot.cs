@@ -2,7 +2,8 @@ namespace Game;
 
 /// <summary>
 /// Start-up options of the game that a program passes on from its command line: the build mode
-/// (<c>--mode NAME</c> or <c>--mode=NAME</c>) and setting overrides (<c>--setting key=value</c>). The build mode
+/// (<c>--mode NAME</c> or <c>--mode=NAME</c>), setting overrides (<c>--setting key=value</c>) and <c>--debug</c>,
+/// which gives the main scene the testers' panel (the setting <c>debugPanel</c>). The build mode
 /// comes from the settings (data/settings.json, the CATSTREET_BUILD_MODE variable); the desktop default is
 /// <see cref="Game.BuildMode.PC_Save"/>.
 /// </summary>
@@ -14,6 +15,7 @@ public static class GameBoot
 {
     public const string ModeOption = "--mode";
     public const string SettingOption = "--setting";
+    public const string DebugOption = "--debug";
 
     /// <summary>
     /// Takes the game's own options out of <paramref name="args"/> and applies them; returns the other
@@ -26,10 +28,15 @@ public static class GameBoot
         var rest = new List<string>();
         var settings = new List<string>();
         string? mode = null;
+        bool debug = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a == ModeOption || a == SettingOption)
+            if (a == DebugOption)
+            {
+                debug = true;
+            }
+            else if (a == ModeOption || a == SettingOption)
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -75,8 +82,30 @@ public static class GameBoot
         {
             GameSettings.Override(GameSettings.BuildModeKey, mode);
         }
+        if (debug)
+        {
+            GameSettings.Override(GameSettings.DebugPanelKey, "true");
+        }
         return rest.ToArray();
     }
+
+    /// <summary>
+    /// Reads the settings and the design tables on a worker thread, so that they are ready (or nearly) when the
+    /// first scene asks for them while the window is still opening. Whatever fails here is met again, and
+    /// reported, where the game first uses it on the main thread.
+    /// </summary>
+    public static Task Preload() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = GameSettings.GetString(GameSettings.BuildModeKey);
+            _ = GameMgr.Tables;
+        }
+        catch (Exception)
+        {
+            // A bad table: the main thread loads it again and stops the start with the file, row and field.
+        }
+    });
 
     /// <summary>
     /// The build mode of this run, from the settings. A value that names no mode is reported in the log and

@@ -35,9 +35,6 @@ public partial class GameMgr : Component
     /// <summary>Sort order of the manager's overlay canvas: above every scene canvas.</summary>
     public const int OverlaySortOrder = ScreenLayers.LoadingSortOrder;
 
-    /// <summary>Seconds the exit popup takes to grow in.</summary>
-    public const float PopupOpenSeconds = 0.3f;
-
     private static Runtime? s_instanceRuntime;
 
     /// <summary>The single instance; null until the first manager is created.</summary>
@@ -539,26 +536,17 @@ public partial class GameMgr : Component
     public static bool SavesOnPause(string scene) => scene is not (GameScenes.Start or GameScenes.Shop);
 
     /// <summary>
-    /// Opens the exit popup with its back panel and a short grow-in. Does nothing while the input gate is
-    /// closed or the popup is already shown; the gate stays closed while the popup grows.
+    /// Opens the exit popup with the popup helper: it grows in (the input gate closed meanwhile) and its dimmed
+    /// back panel appears when the grow ends, like every other popup. Does nothing while the gate is closed or
+    /// the popup is already shown.
     /// </summary>
     private void OpenExitPopup()
     {
-        if (!Blackboard.isReady || exitPopup == null || exitPopup.Owner.IsDestroyed || exitPopup.Owner.ActiveSelf)
+        if (exitPopup == null || exitPopup.Owner.IsDestroyed)
         {
             return;
         }
-        if (exitBack != null && !exitBack.IsDestroyed)
-        {
-            exitBack.SetActive(true);
-        }
-        exitPopup.Owner.SetActive(true);
-        Blackboard.isReady = false;
-        exitPopup.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        exitPopup.ScaleTo(new Vector3(1f, 1f, 1f), PopupOpenSeconds)
-            .WithEase(Ease.OutBack)
-            .OnComplete(() => Blackboard.isReady = true)
-            .OnKill(() => Blackboard.isReady = true);
+        UtilityExtension.ManagePopup(exitPopup, exitBack, true);
     }
 
     /// <summary>Quits the app: the exit popup's confirm button.</summary>

@@ -188,6 +188,8 @@ public sealed class BoxGacha : Component
         if (resultTx != null) resultTx.Value = lines.ToString().TrimEnd();
         panel?.SetActive(true);
         limitProduct?.checkLimitProduct();
+        // The draw's grants are saved at once, like its payment before it.
+        GameDataExtension.SaveLocalData();
     }
 
     /// <summary>Adds one result to the record; the line says what it was and what it paid.</summary>

@@ -14,7 +14,7 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         "lastExitTime", "nextGetMidnightTime", "lastGetMidnightTime", "rewardAbsenceTime", "isCheckMidnight",
         "cloudSaveTime", "quest", "store", "protectionCenter", "rizaNyaLand", "shop", "receipts", "skillDatas",
         "batchCustomer", "catdog", "animal", "isFirstCustomer", "customerNewCheck", "roamerNewCheck", "rizaTown",
-        "feverCount", "moneyCount", "touchMoneyCount", "storeMoneyCount", "diaCount", "heartCount", "friendCount",
+        "feverCount", "moneyCount", "touchMoneyCount", "storeMoneyCount", "diaCount", "heartCount", "friendCount", "deviceMail",
     };
 
     public static TheoryData<string, string[]> NestedMembers => new()

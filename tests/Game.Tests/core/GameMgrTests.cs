@@ -279,8 +279,12 @@ public class GameMgrBackKeyTests : ManagerTestBase
         Assert.Equal(target ?? scene, ActiveScene);
         if (scene == GameScenes.Main)
         {
+            // The popup grows in and its dimmed back appears when the grow ends, as every popup's does.
             Assert.True(Mgr.exitPopup!.Owner.ActiveSelf);
-            Assert.True(Mgr.exitBack!.ActiveSelf);
+            Assert.False(Mgr.exitBack!.ActiveSelf);
+            Rt.Step(UtilityExtension.PopupSeconds);
+            Assert.True(Mgr.exitBack.ActiveSelf);
+            Assert.True(Blackboard.isReady);
         }
         else
         {

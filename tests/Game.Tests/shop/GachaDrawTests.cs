@@ -96,4 +96,18 @@ public sealed class GachaDrawTests : ShopSceneTestBase
         Assert.Equal(ShopMgr.CannotBuyText, Tile("002").notice!.Value);
         Assert.False(Tile("002").productBtn!.Interactable);
     }
+
+    [Fact]
+    public void A_draw_is_in_the_save_file_as_soon_as_it_is_made()
+    {
+        BoxGacha.Random = new ScriptedRandom(0.0, 3);
+        OpenShop(r => r.dia = 300);
+        OpenTile("105", tab: 3);
+        Press(Registry.boxPopupMgr!.buyBtn!);
+
+        // A kill now (no quit save) keeps the paid draw's catdog.
+        var saved = SavedRecord();
+        Assert.Equal(100, saved.dia);
+        Assert.True(saved.catdog[3].isRetention);
+    }
 }
