@@ -117,7 +117,7 @@ public static class SettingsPlugins
 
     private static SettingParts BuildSettings(Transform root)
     {
-        var open = UIFactory.CreateButton(root, SettingButtonName, "설정", new Color(0.95f, 0.95f, 0.95f, 1f), "icon_setting", 44f);
+        var open = UIFactory.CreateButton(root.Layer(ScreenLayer.Controls), SettingButtonName, "설정", new Color(0.95f, 0.95f, 0.95f, 1f), "icon_setting", 44f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(140, 130));
 
         var back = Dim(root, SettingBackName);
@@ -293,7 +293,7 @@ public static class SettingsPlugins
     public static Test BuildTestPanel(Transform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var open = UIFactory.CreateButton(root, TestButtonName, "TEST", new Color(0.95f, 0.4f, 0.4f, 1f), fontSize: 44f);
+        var open = UIFactory.CreateButton(root.Layer(ScreenLayer.Controls), TestButtonName, "TEST", new Color(0.95f, 0.4f, 0.4f, 1f), fontSize: 44f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-250, -80), new Vector2(150, 130));
 
         var back = Dim(root, TestBackName);
@@ -349,27 +349,11 @@ public static class SettingsPlugins
 
     // ---- shared parts --------------------------------------------------------------------------------
 
-    private static SceneObject Dim(Transform root, string name)
-    {
-        var back = UIFactory.CreateImage(root, name, new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-        return back.Owner;
-    }
+    private static SceneObject Dim(Transform root, string name) => PopupParts.Dim(root, name);
 
-    private static Image Panel(Transform root, string name, Vector2 size, string sprite)
-    {
-        var popup = UIFactory.CreateImage(root, name, new Color(1f, 0.97f, 0.9f, 1f), sprite);
-        popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        return popup;
-    }
+    private static Image Panel(Transform root, string name, Vector2 size, string sprite) => PopupParts.Panel(root, name, size, sprite);
 
-    private static void Title(Image popup, string text)
-    {
-        var title = UIFactory.CreateText(popup.Transform, "Title", text, 90f);
-        title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(1200, 160));
-    }
+    private static void Title(Image popup, string text) => PopupParts.Title(popup.Transform, text);
 
     private static void Label(Image popup, string text, float y)
     {
@@ -377,41 +361,7 @@ public static class SettingsPlugins
         label.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-590, y), new Vector2(340, 120));
     }
 
-    private static void Opener(Button button, Transform popup, SceneObject back)
-    {
-        var layer = popup.Owner.GetComponent<PopupOnTop>() ?? popup.Owner.AddComponent<PopupOnTop>();
-        layer.back = back;
-        var opener = button.Owner.AddComponent<PopupBtn>();
-        opener.type = ButtonType.POPUP;
-        opener.popup = popup;
-        opener.back = back;
-    }
+    private static void Opener(Button button, Transform popup, SceneObject back) => PopupParts.Opener(button, popup, back);
 
-    private static void Closer(Image popup, string name, SceneObject back)
-    {
-        var close = UIFactory.CreateButton(popup.Transform, name, "X", new Color(0.9f, 0.45f, 0.45f, 1f), fontSize: 72f);
-        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-100, -100), new Vector2(140, 140));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = popup.Transform;
-        closer.back = back;
-    }
-}
-
-/// <summary>
-/// Brings a popup and its dimmed back panel to the front of their canvas each time the popup is shown, so
-/// widgets that other features add to the scene later never draw over it or take its touches.
-/// </summary>
-public sealed class PopupOnTop : Component
-{
-    public SceneObject? back;
-
-    protected override void OnEnable()
-    {
-        if (back != null && !back.IsDestroyed && back.Transform.Parent == Transform.Parent)
-        {
-            back.Transform.SetAsLastSibling();
-        }
-        Transform.SetAsLastSibling();
-    }
+    private static void Closer(Image popup, string name, SceneObject back) => PopupParts.Closer(popup.Transform, name, back);
 }
