@@ -210,7 +210,7 @@ public sealed class Chapter_2_Tutorial : DialogueItem
         }
 
         // The touch area over the sidewalk, above the fixed controls.
-        var area = UIFactory.CreateImage(site.TipLayer, "BorderFull_btn", new Color(1f, 1f, 0.8f, 0.25f), "panel_touch_area");
+        var area = UIFactory.CreateImage(site.StageLayer, "BorderFull_btn", new Color(1f, 1f, 0.8f, 0.25f), "panel_touch_area");
         area.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, MainSceneBuilder.BottomBarHeight + 560), new Vector2(-200, 700), new Vector2(0.5f, 0));
         var areaBtn = area.Owner.AddComponent<Button>();
         areaBtn.TargetGraphic = area;

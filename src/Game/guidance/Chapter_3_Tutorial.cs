@@ -113,7 +113,7 @@ public sealed class Chapter_3_Tutorial : DialogueItem
             realGauge?.Owner, building?.Owner, cafe?.Find("OpenSign")?.Owner, cafe?.Find("Customers")?.Owner,
         };
 
-        var stage = UIFactory.CreateStretched("Chapter3Gauge", site.TipLayer);
+        var stage = UIFactory.CreateStretched("Chapter3Gauge", site.StageLayer);
         var bar = UIFactory.CreateRect("StagedGauge", stage);
         bar.Place(new Vector2(0.5f, 0.5f), ScreenPoint(stage, realGauge, new Vector2(0, -600)), new Vector2(960, 90));
         var bg = UIFactory.CreateImage(bar, "Background", new Color(0.25f, 0.18f, 0.15f, 0.9f), "gauge_bar_bg");
@@ -150,7 +150,7 @@ public sealed class Chapter_3_Tutorial : DialogueItem
         mag.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 480), new Vector2(900, 220));
         mag.Owner.SetActive(false);
 
-        var burning = UIFactory.CreateStretched("Chapter3BuildingFire", site.TipLayer);
+        var burning = UIFactory.CreateStretched("Chapter3BuildingFire", site.StageLayer);
         var look = UIFactory.CreateImage(burning, "FeverBuilding", new Color(1f, 0.7f, 0.5f, 1f), MainSceneBuilder.StoreSprites[0]);
         look.RectTransform!.Place(new Vector2(0.5f, 0.5f), ScreenPoint(burning, building, new Vector2(0, 0)), new Vector2(1100, 980));
         look.RaycastTarget = false;

@@ -68,14 +68,17 @@ public sealed class ChapterSite
     /// <summary>The director's child that holds the chapter (inactive until the director wakes it).</summary>
     public required SceneObject Slot { get; init; }
 
-    /// <summary>Where tip pages go (above the fixed controls and popups, under the dialogue panel).</summary>
+    /// <summary>Where tip pages go (a container in the popups layer).</summary>
     public required Transform TipLayer { get; init; }
+
+    /// <summary>Staged objects of a demonstration: over the fixed controls and popups, under the dialogue panel.</summary>
+    public required Transform StageLayer { get; init; }
 
     /// <summary>Above the dialogue panel (where the hand points from): staged effects that must show over the panel.</summary>
     public required Transform OverLayer { get; init; }
 
     /// <summary>The first object named <paramref name="name"/> in the scene's canvas (breadth first), or null.</summary>
-    public Transform? Find(string name) => MainSceneSkillsBuilder.FindNamed(Canvas, name);
+    public Transform? Find(string name) => Canvas.FindDescendant(name);
 
     /// <summary>The button on the object named <paramref name="name"/>, or null.</summary>
     public Button? FindButton(string name) => Find(name)?.Owner.GetComponent<Button>();

@@ -17,6 +17,7 @@ public static class TutorialPlugins
     public const string ScriptsName = "EachScripts";
     public const string ChapterEndName = "ChapterEnd";
     public const string TipLayerName = "TutorialTipLayer";
+    public const string StageLayerName = "TutorialStage";
     public const string HandLayerName = "TutorialHandLayer";
     public const string HandName = "TutorialHand";
     public const string PopupLayerName = "TutorialPopups";
@@ -47,6 +48,7 @@ public static class TutorialPlugins
         public required DialoguePanel Panel { get; init; }
         public required RectTransform Hand { get; init; }
         public required Transform TipLayer { get; init; }
+        public required Transform StageLayer { get; init; }
         public required Transform HandLayer { get; init; }
         public GuideListBuilder.Parts? GuideList { get; init; }
         public Button? MenuButton { get; init; }
@@ -84,20 +86,19 @@ public static class TutorialPlugins
 
     public static Parts BuildMain(MainSceneObj registry, Transform canvas)
     {
-        // The menu and the popups it opens, above the street's own popups.
-        var popups = UIFactory.CreateStretched(PopupLayerName, canvas);
+        // The menu with the guide mission list and the collection book.
+        var popups = UIFactory.CreateStretched(PopupLayerName, canvas.Layer(ScreenLayer.Popups));
         var list = GuideListBuilder.Build(popups);
         var (menuBtn, inner, guideBtn) = BuildMenu(canvas, list);
         var book = CollectionBookBuilder.Build(canvas, out var bookBtn, popups);
         bookBtn.Transform.SetParent(inner, worldPositionStays: false);
         bookBtn.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0, -190), new Vector2(260, 150));
         if (bookBtn.Transform.Find("Text")?.Owner.GetComponent<Text>() is { } bookLabel) bookLabel.FontSize = 52f;
-        menuBtn.Transform.SetSiblingIndex(popups.GetSiblingIndex());
 
         var street = canvas.Owner.GetComponentInChildren<MainDragDisplay>(includeInactive: true);
         var extraLocked = new List<Button?> { guideBtn, bookBtn };
         for (int i = 0; i < CommonVariable.StoreCount; i++)
-            extraLocked.Add(MainSceneSkillsBuilder.FindNamed(canvas, MainSceneGates.EntrancePrefix + i)?.Owner.GetComponent<Button>());
+            extraLocked.Add(canvas.FindDescendant(MainSceneGates.EntrancePrefix + i)?.Owner.GetComponent<Button>());
         var parts = BuildScene(GameScenes.Main, registry, canvas, MainOnOff, list, street, extraLocked.ToArray(),
             guideOpener: guideBtn.Owner.GetComponent<PopupBtn>(), menuBtn, guideBtn, bookBtn, inner.Owner);
 
@@ -108,7 +109,7 @@ public static class TutorialPlugins
             notices.menu_newMark = QuestPlugins.NewMark(menuBtn.Transform);
             notices.tutorial_newMark = QuestPlugins.NewMark(guideBtn.Transform);
             notices.collection_newMark = QuestPlugins.NewMark(bookBtn.Transform);
-            var mail = MainSceneSkillsBuilder.FindNamed(canvas, MailPlugins.MailButtonName);
+            var mail = canvas.FindDescendant(MailPlugins.MailButtonName);
             if (mail != null) notices.mail_newMark = QuestPlugins.NewMark(mail);
         }
         _ = book;
@@ -118,7 +119,7 @@ public static class TutorialPlugins
     /// <summary>The menu button at the top left and its panel: the guide mission list's button and room for the collection book's.</summary>
     private static (Button Menu, RectTransform Inner, Button Guide) BuildMenu(Transform canvas, GuideListBuilder.Parts list)
     {
-        var menu = UIFactory.CreateButton(canvas, MenuButtonName, MenuLabel, new Color(1f, 0.9f, 0.6f, 1f), "btn_menu", 56f);
+        var menu = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), MenuButtonName, MenuLabel, new Color(1f, 0.9f, 0.6f, 1f), "btn_menu", 56f);
         menu.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(180, -MainSceneBuilder.TopBarHeight - 20), new Vector2(260, 150));
         var inner = UIFactory.CreateRect(MenuInnerName, menu.Transform);
         inner.Place(new Vector2(0f, 0f), new Vector2(0, -20), new Vector2(260, 340));
@@ -139,8 +140,8 @@ public static class TutorialPlugins
     private static Parts BuildShop(ShopSceneObj registry, Transform canvas)
     {
         var parts = BuildScene(GameScenes.Shop, registry, canvas, ShopOnOff);
-        var boxTab = MainSceneSkillsBuilder.FindNamed(canvas, "Tab_3");
-        var notice = new SceneObject("NoticeMgr_Shop", canvas, rect: true).AddComponent<NoticeMgr_Shop>();
+        var boxTab = canvas.FindDescendant("Tab_3");
+        var notice = new SceneObject("NoticeMgr_Shop", canvas.Layer(ScreenLayer.Controls), rect: true).AddComponent<NoticeMgr_Shop>();
         if (boxTab != null) notice.shop_newMark = QuestPlugins.NewMark(boxTab);
         return parts;
     }
@@ -148,29 +149,21 @@ public static class TutorialPlugins
     private static Parts BuildPc(ProtectionCenterSceneObj registry, Transform canvas)
     {
         // The way to the shop from the centre, at the top right under the counters, with the box dot.
-        var shop = ChangeScene.Build(canvas, PcShopButtonName, "상점", GameScenes.Shop);
+        var shop = ChangeScene.Build(canvas.Layer(ScreenLayer.Controls), PcShopButtonName, "상점", GameScenes.Shop);
         shop.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -MainSceneBuilder.TopBarHeight - 260), new Vector2(260, 170));
         var tx = shop.Transform.Find("Text")?.Owner.GetComponent<Text>();
         if (tx != null) tx.FontSize = 56f;
-        var fade = canvas.Find("Fade");
-        if (fade != null) shop.Transform.SetSiblingIndex(Math.Min(fade.GetSiblingIndex(), IndexOfFirstPopup(canvas)));
-        var notice = new SceneObject("NoticeMgr_PC", canvas, rect: true).AddComponent<NoticeMgr_PC>();
+        var notice = new SceneObject("NoticeMgr_PC", canvas.Layer(ScreenLayer.Controls), rect: true).AddComponent<NoticeMgr_PC>();
         notice.shop_newMark = QuestPlugins.NewMark(shop.Transform);
         return BuildScene(GameScenes.ProtectionCenter, registry, canvas, PcOnOff);
-    }
-
-    private static int IndexOfFirstPopup(Transform canvas)
-    {
-        var popups = canvas.Find("Popups");
-        return popups != null ? popups.GetSiblingIndex() : canvas.ChildCount - 1;
     }
 
     // ---- shared --------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The guide missions' part of one scene: portraits, the dialogue panel's widgets, the tip and hand layers and
-    /// the director with its mission slots, built over everything else on <paramref name="canvas"/> (under the
-    /// toast and the fade).
+    /// The guide missions' part of one scene: portraits, the dialogue panel's widgets (the scene's dialogue popup
+    /// moves to the overlays, so a chapter talks over the popups it points at), the layers for tip pages, staged
+    /// objects and the hand, and the director with its mission slots.
     /// </summary>
     public static Parts BuildScene(string scene, SceneObj registry, Transform canvas, string[] onOffNames,
         GuideListBuilder.Parts? list = null, MainDragDisplay? street = null, Button?[]? locked = null, PopupBtn? guideOpener = null,
@@ -180,21 +173,24 @@ public static class TutorialPlugins
         var dialogue = registry.dialogue_tr ?? throw new InvalidOperationException($"The scene \"{scene}\" has no dialogue popup.");
         var panel = DialoguePanel.Ensure(dialogue);
 
-        // From the bottom of the top: tip pages and staged objects, the dialogue panel, the hand, the toast, the fade.
-        var tips = UIFactory.CreateStretched(TipLayerName, canvas);
-        tips.SetAsLastSibling();
-        dialogue.SetAsLastSibling();
-        var handLayer = UIFactory.CreateStretched(HandLayerName, canvas);
+        // At the bottom of the overlays, over every fixed control and popup: the chapters' staged objects, the
+        // dialogue panel, the hand (the toast, the fly-ups and the fade stay above them).
+        var overlays = canvas.Layer(ScreenLayer.Overlays);
+        var stage = UIFactory.CreateStretched(StageLayerName, overlays);
+        stage.SetSiblingIndex(0);
+        dialogue.SetParent(overlays, worldPositionStays: false);
+        dialogue.SetSiblingIndex(1);
+        var handLayer = UIFactory.CreateStretched(HandLayerName, overlays);
+        handLayer.SetSiblingIndex(2);
         var hand = UIFactory.CreateImage(handLayer, HandName, Color.White, "tutorial_hand");
         hand.RectTransform!.SizeDelta = new Vector2(260, 300);
         hand.RectTransform.Pivot = new Vector2(0.12f, 0.9f);
         hand.RaycastTarget = false;
         hand.Owner.SetActive(false);
-        canvas.Find("ToastArea")?.SetAsLastSibling();
-        registry.fade_img?.Transform.SetAsLastSibling();
+        // The chapters' tip pages are popups.
+        var tips = UIFactory.CreateStretched(TipLayerName, canvas.Layer(ScreenLayer.Popups));
 
-        var directorObj = new SceneObject(DirectorName, canvas, rect: true);
-        directorObj.Transform.SetSiblingIndex(0);
+        var directorObj = new SceneObject(DirectorName, canvas.Layer(ScreenLayer.World), rect: true);
         var scripts = new SceneObject(ScriptsName, directorObj.Transform, rect: true);
         var director = directorObj.AddComponent<DialogueMgr_Tutorial>();
         director.eachScripts_tr = scripts.Transform;
@@ -209,7 +205,7 @@ public static class TutorialPlugins
         director.skipYes_btn = panel.skipYes_btn;
         director.mainDragDisplay = street;
         director.tutorialPopupBtn = guideOpener;
-        director.onOffObj = onOffNames.Select(n => MainSceneSkillsBuilder.FindNamed(canvas, n)?.Owner).Where(o => o != null).ToArray();
+        director.onOffObj = onOffNames.Select(n => canvas.FindDescendant(n)?.Owner).Where(o => o != null).ToArray();
         director.lockedBtns = locked ?? Array.Empty<Button?>();
 
         for (int m = 1; m <= TutorialChapters.ClosingChapter; m++)
@@ -223,7 +219,7 @@ public static class TutorialPlugins
                 build(new ChapterSite
                 {
                     SceneName = scene, Mission = m, Registry = registry, Canvas = canvas, Director = director, Slot = slot,
-                    TipLayer = tips, OverLayer = handLayer,
+                    TipLayer = tips, StageLayer = stage, OverLayer = handLayer,
                 });
             }
             else if (TutorialChapters.IsScripted(scene, m))
@@ -235,7 +231,7 @@ public static class TutorialPlugins
 
         var parts = new Parts
         {
-            Director = director, Panel = panel, Hand = hand.RectTransform, TipLayer = tips, HandLayer = handLayer,
+            Director = director, Panel = panel, Hand = hand.RectTransform, TipLayer = tips, StageLayer = stage, HandLayer = handLayer,
             GuideList = list, MenuButton = menuBtn, GuideButton = guideBtn, CollectionButton = bookBtn, MenuInner = inner,
         };
         lock (Last) Last[scene] = parts;

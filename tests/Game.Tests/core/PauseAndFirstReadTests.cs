@@ -58,6 +58,10 @@ public sealed class PauseAndFirstReadTests : ManagerTestBase, IAsyncLifetime
         TimeServerOnline();
         BootInto(GameScenes.Main);
         PumpUntil(() => Mgr.IsPreworkTime);
+        // A player past the first guide chapter (which holds the street's taps and covers it while it runs).
+        Record.endChapter[0] = true;
+        Record.isTutorialMode = false;
+        Load(GameScenes.Main);
         long perSecond = OpenCafe();
         // The throw skill taps by itself while it runs (on the device clock, which stands still here).
         Blackboard.skillLibrary.skills[0].effectEndTime = DeviceTime.KoreaNow.AddHours(1);

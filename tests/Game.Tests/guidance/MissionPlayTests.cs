@@ -295,7 +295,7 @@ public class MissionPlayTests : GuideFixture
         Rt.Step(0.5f);
         Rt.Click(MainSceneSkillsBuilder.OpenButtonName);
         Rt.Step(0.5f);
-        var upgrade = MainParts.Director.Transform.Parent!.Owner.GetComponentsInChildren<Button>(includeInactive: true)
+        var upgrade = MainParts.Director.Transform.Root.Owner.GetComponentsInChildren<Button>(includeInactive: true)
             .Single(b => b.Owner.Name == MainSceneSkillsBuilder.UpgradeButtonName);
         for (int i = 0; i < 8; i++)
         {
