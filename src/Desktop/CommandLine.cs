@@ -11,6 +11,8 @@ public sealed class CommandLine
     /// <summary>Also write the window's own back buffer (what was presented), to check it against the screenshot.</summary>
     public string? WindowScreenshot { get; private set; }
     public string? Bench { get; private set; }
+    /// <summary>A folder where each press of F12 writes the next numbered screenshot (shot-001.png, ...).</summary>
+    public string? ShotsDir { get; private set; }
     /// <summary>Print where the start went once the first frame is on screen, then exit.</summary>
     public bool Startup { get; private set; }
     public string? DataPath { get; private set; }
@@ -35,6 +37,7 @@ public sealed class CommandLine
           --frames N           run N frames, then exit (with --screenshot: write it first)
           --screenshot FILE    write what the window shows after the frames as a PNG
           --window-screenshot FILE   also write the window's back buffer as read back from the GPU
+          --shots DIR          each press of F12 writes the screen to DIR/shot-001.png, shot-002.png, ...
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
           --startup            print where the start went when the first frame is on screen, then exit
           --data DIR           the persistent data folder
@@ -78,6 +81,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--screenshot": o.Screenshot = Value(); break;
+                case "--shots": o.ShotsDir = Value(); break;
                 case "--window-screenshot": o.WindowScreenshot = Value(); break;
                 case "--bench": o.Bench = Value(); break;
                 case "--startup": o.Startup = true; break;

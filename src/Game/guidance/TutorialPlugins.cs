@@ -122,7 +122,8 @@ public static class TutorialPlugins
         var menu = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), MenuButtonName, MenuLabel, new Color(1f, 0.9f, 0.6f, 1f), "btn_menu", 56f);
         menu.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(180, -MainSceneBuilder.TopBarHeight - 20), new Vector2(260, 150));
         var inner = UIFactory.CreateRect(MenuInnerName, menu.Transform);
-        inner.Place(new Vector2(0f, 0f), new Vector2(0, -20), new Vector2(260, 340));
+        // The menu's panel hangs under the button.
+        inner.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0, -20), new Vector2(260, 340), new Vector2(0f, 1f));
         var guide = UIFactory.CreateButton(inner, GuideButtonName, GuideLabel, new Color(1f, 0.85f, 0.7f, 1f), "btn_guide", 46f);
         guide.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0, 0), new Vector2(260, 150));
         var opener = guide.Owner.AddComponent<PopupBtn>();
