@@ -138,9 +138,12 @@ public class GuideMissionWindowTests
             // Mission 2: two pans of the street, two taps on the passers-by; then a special passer-by brought in.
             Start(2);
             Rows(6);
-            Tap(NextX, NextY, 5.8); // row 6: the street pans
+            Tap(NextX, NextY, 2.2); // row 6: the street pans
+            Shoot(); // 5: the staged passers-by
+            Thread.Sleep(3400);
             Rows(3);
-            Tap(NextX, NextY, 1.2); // row 10: the touch area
+            Tap(NextX, NextY, 1.4); // row 10: the touch area
+            Shoot(); // 6: the hand on the touch area
             Tap(TouchArea, 0.6);
             Tap(NextX, NextY, 5.8); // row 11: the special passer-by
             Rows(1);
@@ -159,7 +162,9 @@ public class GuideMissionWindowTests
 
             // Mission 3: the staged fever; then 100 taps of the street and a fever of the café.
             Start(3);
-            Rows(11);
+            Rows(9);
+            Shoot(); // 7: the café's staged fever over the dialogue
+            Rows(2);
             Tap(NextX, NextY, 0.8); // row 11: the tip page
             Tap(Tip, 1.0);
             Tap(NextX, NextY, 0.5); // row 12: the end
@@ -174,7 +179,8 @@ public class GuideMissionWindowTests
             Start(4);
             Rows(9);
             Tap(NextX, NextY, 1.2); // row 9: the hand on the level-up button
-            Tap(LevelUp, 1.0);
+            Tap(LevelUp, 1.4);
+            Shoot(); // 8: the hand inside the level-up panel
             Tap(Upgrade, 1.0);
             Tap(NextX, NextY, 0.8); // row 10: the tip page
             Tap(Tip, 1.0);
@@ -186,7 +192,7 @@ public class GuideMissionWindowTests
             Tap(LevelUpClose, 0.8);
             OpenList();
             Claim(4);
-            Shoot(); // 5: the list at mission 5
+            Shoot(); // 9: the list at mission 5
             // The back key asks before quitting; the quit saves.
             WindowTests.Xdo("keydown", "Escape");
             Thread.Sleep(100);
@@ -200,7 +206,7 @@ public class GuideMissionWindowTests
             if (!p.HasExited) p.Kill(entireProcessTree: true);
         }
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
-        for (int i = 1; i <= 5; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
+        for (int i = 1; i <= 9; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
         Assert.Contains("[마룬의 조언-4완료]", Log);
     }
 }

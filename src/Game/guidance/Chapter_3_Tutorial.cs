@@ -116,7 +116,8 @@ public sealed class Chapter_3_Tutorial : DialogueItem
         var stage = UIFactory.CreateStretched("Chapter3Gauge", site.StageLayer);
         var staged = MainSceneBuilder.BuildGaugeBar(stage, "StagedGauge", Color.White);
         var bar = staged.Root;
-        bar.Place(new Vector2(0.5f, 0.5f), ScreenPoint(stage, realGauge, new Vector2(0, -600)), new Vector2(960, 90));
+        var realBar = realGauge?.FindDescendant("Gauge") as RectTransform ?? realGauge;
+        bar.Place(new Vector2(0.5f, 0.5f), ScreenPoint(stage, realBar, new Vector2(0, -600)), new Vector2(960, 90));
         var fire = UIFactory.CreateImage(bar, "GaugeFire", new Color(1f, 0.4f, 0.1f, 1f), "fever_fire");
         fire.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-30, 40), new Vector2(200, 200));
         fire.RaycastTarget = false;
@@ -132,9 +133,9 @@ public sealed class Chapter_3_Tutorial : DialogueItem
 
         var burning = UIFactory.CreateStretched("Chapter3BuildingFire", site.StageLayer);
         var look = UIFactory.CreateImage(burning, "FeverBuilding", new Color(1f, 0.7f, 0.5f, 1f), MainSceneBuilder.StoreSprites[0]);
-        look.RectTransform!.Place(new Vector2(0.5f, 0.5f), ScreenPoint(burning, building, new Vector2(0, 0)), new Vector2(1100, 980));
+        look.RectTransform!.Place(new Vector2(0.5f, 0.5f), ScreenPoint(burning, building, new Vector2(0, 100)), new Vector2(1500, 1340));
         look.RaycastTarget = false;
-        float[][] flames = { new[] { -560f, 300f }, new[] { 560f, 300f }, new[] { -480f, -380f }, new[] { 480f, -380f }, new[] { 0f, 560f } };
+        float[][] flames = { new[] { -700f, 420f }, new[] { 700f, 420f }, new[] { -660f, -480f }, new[] { 660f, -480f }, new[] { 0f, 760f } };
         for (int k = 0; k < flames.Length; k++)
         {
             var flame = UIFactory.CreateImage(look.Transform, "Flame_" + k, new Color(1f, 0.45f, 0.1f, 1f), "fever_fire");
@@ -142,11 +143,11 @@ public sealed class Chapter_3_Tutorial : DialogueItem
             flame.RaycastTarget = false;
         }
         var cat = UIFactory.CreateImage(look.Transform, "FeverTobiru", Color.White, "cat_tobiru_fever");
-        cat.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, -200), new Vector2(520, 520));
+        cat.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(520, 520));
         cat.RaycastTarget = false;
         var feverText = UIFactory.CreateText(look.Transform, "FeverLabel", "피버 타임!", 150f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.1f, 1f));
         feverText.Bold = true;
-        feverText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, 120), new Vector2(1100, 220));
+        feverText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, 200), new Vector2(1100, 220));
         burning.Owner.SetActive(false);
 
         c.gauge = slider;
@@ -159,11 +160,12 @@ public sealed class Chapter_3_Tutorial : DialogueItem
         return c;
     }
 
-    /// <summary>Where <paramref name="target"/> stands, as an anchored position from the centre of <paramref name="stage"/>.</summary>
+    /// <summary>Where the middle of <paramref name="target"/> is, as an anchored position from the middle of <paramref name="stage"/>.</summary>
     private static Vector2 ScreenPoint(RectTransform stage, RectTransform? target, Vector2 fallback)
     {
         if (target == null) return fallback;
-        var p = GoalIn(stage, target);
+        var centre = target.WorldRect.Center;
+        var p = stage.InverseTransformPoint(new Vector3(centre.X, centre.Y, 0f));
         return new Vector2(p.X, p.Y);
     }
 }
