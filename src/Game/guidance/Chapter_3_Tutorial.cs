@@ -128,7 +128,8 @@ public sealed class Chapter_3_Tutorial : DialogueItem
 
         var mag = UIFactory.CreateText(stage, "FeverMag_tx", "X 1.50", 150f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
         mag.Bold = true;
-        mag.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 480), new Vector2(900, 220));
+        // Over the burning café's roof.
+        mag.RectTransform!.Place(new Vector2(0.5f, 0.5f), ScreenPoint(stage, building, Vector2.Zero) + new Vector2(0, 820), new Vector2(900, 220));
         mag.Owner.SetActive(false);
 
         var burning = UIFactory.CreateStretched("Chapter3BuildingFire", site.StageLayer);
@@ -145,9 +146,6 @@ public sealed class Chapter_3_Tutorial : DialogueItem
         var cat = UIFactory.CreateImage(look.Transform, "FeverTobiru", Color.White, "cat_tobiru_fever");
         cat.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(520, 520));
         cat.RaycastTarget = false;
-        var feverText = UIFactory.CreateText(look.Transform, "FeverLabel", "피버 타임!", 150f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.1f, 1f));
-        feverText.Bold = true;
-        feverText.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, 200), new Vector2(1100, 220));
         burning.Owner.SetActive(false);
 
         c.gauge = slider;
