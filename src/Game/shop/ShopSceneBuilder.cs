@@ -692,19 +692,7 @@ public static class ShopSceneBuilder
 
     private static void BuildGacha(Transform popupLayer, ShopSceneObj registry)
     {
-        var obj = new SceneObject("BoxGacha", popupLayer, rect: true);
-        obj.RectTransform!.Stretch();
-        var gacha = obj.AddComponent<BoxGacha>();
-        var panel = Img(obj.Transform, "GachaPanel", new Color(0.1f, 0.08f, 0.15f, 0.92f), raycast: true);
-        panel.RectTransform!.Stretch();
-        var box = Img(panel.Transform, "Box_img", Color.White, "gacha_box");
-        box.RectTransform!.Place(Center, new Vector2(0, 400), new Vector2(600, 600));
-        gacha.titleTx = Txt(panel.Transform, "Title_tx", "", 80f, Center, new Vector2(0, -50), new Vector2(1600, 140), color: Color.White, bold: true);
-        gacha.resultTx = Txt(panel.Transform, "Result_tx", "", 56f, Center, new Vector2(0, -500), new Vector2(1700, 700), color: Color.White);
-        var exit = Btn(panel.Transform, "Exit_btn", "확인", Bottom, new Vector2(0, 300), new Vector2(600, 180), null, 72f);
-        exit.OnClick.AddListener(gacha.Exit);
-        panel.Owner.SetActive(false);
-        gacha.panel = panel.Owner;
+        var gacha = BoxGachaBuilder.Build(popupLayer);
         registry.boxGacha = gacha;
         registry.boxPopupMgr!.boxGacha = gacha;
     }
@@ -719,6 +707,7 @@ public static class ShopSceneBuilder
         registry.boxPopupMgr!.shopMgrs = BoxPopupMgr.TileCodes.Select(T).ToArray();
         registry.limitPopupMgr!.product = new[] { T("001"), T("002"), T("056"), T("057") };
         registry.boxGacha!.limitProduct = T("002");
+        registry.boxGacha.shopMgrs = BoxGacha.TileCodes.Select(T).ToArray();
 
         var timeObj = new SceneObject("TimeMgr", registry.shopPopup!.Owner.Transform.Parent!, rect: true);
         var time = timeObj.AddComponent<TimeMgr>();
