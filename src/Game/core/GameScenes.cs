@@ -261,6 +261,7 @@ public static class GameScenes
             text.RectTransform!.Stretch(190, 0, 20, 0); // clear of the icon (70..170)
             text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             texts[i] = text;
+            if (labels[i] == "Dia" && name != Shop) PurchaseMove.AddDiamondRoute(cell);
         }
         return texts;
     }

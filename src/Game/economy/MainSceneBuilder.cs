@@ -403,6 +403,7 @@ public static class MainSceneBuilder
             text.RectTransform!.Stretch(150, 0, 20, 0);
             text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             texts[i] = text;
+            if (labels[i] == "Dia") PurchaseMove.AddDiamondRoute(cell);
         }
         return texts;
     }

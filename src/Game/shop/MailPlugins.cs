@@ -54,6 +54,9 @@ public static class MailPlugins
         Title(popup.Transform, "우편함");
         Opener(open, popup.Transform, back);
         Closer(popup.Transform, back);
+        // A purchase route onto the street opens the mailbox.
+        var move = UIFactory.CreateRect("PurchaseMove", canvas.Layer(ScreenLayer.Controls)).Owner.AddComponent<PurchaseMove>();
+        move.mailBoxPopup_btn = open.Owner.GetComponent<PopupBtn>();
         var scroll = UIFactory.CreateScrollView(popup.Transform, MailListName, vertical: true, spacing: 20f);
         scroll.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1560, 1640));
         scroll.Owner.GetComponent<Image>()!.Color = new Color(0.93f, 0.89f, 0.8f, 1f);

@@ -341,6 +341,8 @@ public static class ShopSceneBuilder
             pages[i]!.SetActive(false);
         }
         ctx.Registry.tabs = layout;
+        // A purchase route into the shop shows the diamonds' tab.
+        tabs.Owner.AddComponent<PurchaseMove>();
     }
 
     /// <summary>A tile's place in a grid of <paramref name="columns"/> columns on a page 1800 wide.</summary>
@@ -617,6 +619,11 @@ public static class ShopSceneBuilder
         Txt(cover.Transform, "Disable_tx", "재화가 부족합니다.", 54f, Center, Vector2.Zero, new Vector2(680, 170), color: Color.White, bold: true);
         cover.Owner.SetActive(false);
         mgr.disableObj = cover.Owner;
+        // Short of hearts: a purchase move to the centre's donations, which pay hearts.
+        var donate = PurchaseMove.Route(t, BoxPopupMgr.DonateRouteName, "기부하러 가기", GameScenes.ProtectionCenter);
+        donate.RectTransform!.Place(Bottom, new Vector2(0, 40), new Vector2(600, 140));
+        donate.Owner.SetActive(false);
+        mgr.donateRoute = donate.Owner;
         CloseButton(t, back);
         registry.boxPopupMgr = mgr;
     }
@@ -684,6 +691,10 @@ public static class ShopSceneBuilder
         p.type = ButtonType.BACK;
         p.popup = panel.Transform;
         p.back = back.Owner;
+        // After a pack purchase: a purchase move onto the street, where the mailbox opens.
+        var route = PurchaseMove.Route(panel.Transform, DesktopPurchases.MailRouteName, "우편함 가기", GameScenes.Main);
+        route.RectTransform!.Place(Bottom, new Vector2(300, 140), new Vector2(500, 170));
+        route.Owner.SetActive(false);
         panel.Owner.SetActive(false);
         limit.noticePopup = money.noticePopup = panel.Transform;
         limit.noticeBack = money.noticeBack = back.Owner;
