@@ -277,14 +277,14 @@ public static class BoxGachaBuilder
         return new OfferWidgets(exit.Owner, replay, disable.Owner, free, price, icon, freeTx);
     }
 
-    private static Image Img(Transform parent, string name, Color color, string? sprite = null, bool raycast = false)
+    internal static Image Img(Transform parent, string name, Color color, string? sprite = null, bool raycast = false)
     {
         var img = UIFactory.CreateImage(parent, name, color, sprite);
         img.RaycastTarget = raycast;
         return img;
     }
 
-    private static Text Txt(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 offset, Vector2 box,
+    internal static Text Txt(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 offset, Vector2 box,
         Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
         var t = UIFactory.CreateText(parent, name, value, size, align, color);
@@ -293,7 +293,7 @@ public static class BoxGachaBuilder
         return t;
     }
 
-    private static Button Btn(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 box, Color color, float size)
+    internal static Button Btn(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 box, Color color, float size)
     {
         var b = UIFactory.CreateButton(parent, name, label, color, null, size);
         b.RectTransform!.Place(anchor, offset, box);

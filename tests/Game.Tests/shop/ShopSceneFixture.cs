@@ -132,4 +132,6 @@ public sealed class DrawScript(double[] rolls, params int[] picks) : Random
         Bounds.Add(maxValue);
         return picks[Math.Min(_pick++, picks.Length - 1)] % maxValue;
     }
+
+    public override int Next(int minValue, int maxValue) => minValue + Next(maxValue - minValue);
 }
