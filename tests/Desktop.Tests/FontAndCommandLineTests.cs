@@ -134,6 +134,9 @@ public class CommandLineTests
     [InlineData("--screenshot-at", "a.png")]
     [InlineData("--screenshot-at", "0:a.png")]
     [InlineData("--screenshot-at", "30:")]
+    [InlineData("--startup", "--bench", "A")]
+    [InlineData("--startup", "--frames", "5")]
+    [InlineData("--startup", "--screenshot", "a.png")]
     [InlineData("--fullscreen")]
     public void Mistakes_are_reported(params string[] args)
     {

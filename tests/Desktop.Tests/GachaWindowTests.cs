@@ -61,7 +61,7 @@ public partial class WindowTests
         // Screenshots in the middle of each stage: the clicks below come seconds apart (60 frames a second).
         using var p = DesktopProgram.Start("--scene", "Start", "--frames", "1640", "--screenshot", replay,
             "--screenshot-at", "770:" + reveal, "--screenshot-at", "950:" + faceDown, "--screenshot-at", "1400:" + offer,
-            "--no-audio", "--data", data);
+            "--no-audio", "--write-save", "--data", data);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         try

@@ -270,7 +270,7 @@ public sealed class BoxBtn : Component
                 return false;
             }
             c.isRetention = true;
-            c.newCollection = 1;
+            c.newCollection = CollectionState.New;
             return true;
         }
         var animal = record.animal[box.index];
@@ -282,7 +282,7 @@ public sealed class BoxBtn : Component
         }
         AssignPc(box.index);
         animal.isRetention = true;
-        if (animal.newCollection != 2) animal.newCollection = 1;
+        if (animal.newCollection != CollectionState.Seen) animal.newCollection = CollectionState.New;
         return true;
     }
 

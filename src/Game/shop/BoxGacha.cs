@@ -360,6 +360,7 @@ public sealed class BoxGacha : Component
             if (draw.isNew)
             {
                 c.isRetention = true;
+                c.newCollection = CollectionState.New; // marked new in the collection book
             }
             else if (IsJokboCatdog(draw.idx))
             {
@@ -379,6 +380,8 @@ public sealed class BoxGacha : Component
         {
             animal.isRetention = true;
             animal.type = hasPlace ? AnimalPlaceType.Pc : AnimalPlaceType.Temp;
+            // Marked new in the collection book, unless the book has already shown it.
+            if (animal.newCollection != CollectionState.Seen) animal.newCollection = CollectionState.New;
             return;
         }
         record.shop.friendship += 1;
