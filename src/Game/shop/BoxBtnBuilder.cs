@@ -18,14 +18,7 @@ public static class BoxBtnBuilder
     public const string RevealPrompt = "화면을 터치해주세요";
 
     private static readonly Color Night = new(0.1f, 0.08f, 0.15f, 1f);
-    private static readonly Color Cream = new(1f, 0.97f, 0.9f, 1f);
-    private static readonly Color Brown = new(0.48f, 0.23f, 0f, 1f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.4f, 1f);
-    private static readonly Color Green = new(0.45f, 0.78f, 0.45f, 1f);
     private static readonly Color Grey = new(0.85f, 0.85f, 0.85f, 1f);
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static BoxBtn Build(Transform parent, string code, bool single, ShopMgr? tile = null)
     {

@@ -31,14 +31,15 @@ public static class BoxGachaBuilder
     /// <summary>The layout of the ten results: four rows of 2, 3, 3 and 2.</summary>
     public static readonly int[] RowSizes = { 2, 3, 3, 2 };
 
-    private static readonly Color Brown = new(0.48f, 0.23f, 0f, 1f);
-    private static readonly Color Cream = new(1f, 0.97f, 0.9f, 1f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.4f, 1f);
-    private static readonly Color Green = new(0.45f, 0.78f, 0.45f, 1f);
+    // The box screens' colours and anchors (the older box screen uses them too).
+    internal static readonly Color Brown = new(0.48f, 0.23f, 0f, 1f);
+    internal static readonly Color Cream = new(1f, 0.97f, 0.9f, 1f);
+    internal static readonly Color Gold = new(1f, 0.82f, 0.4f, 1f);
+    internal static readonly Color Green = new(0.45f, 0.78f, 0.45f, 1f);
     private static readonly Color Grey = new(0.55f, 0.55f, 0.55f, 0.92f);
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    internal static readonly Vector2 Center = new(0.5f, 0.5f);
+    internal static readonly Vector2 Top = new(0.5f, 1f);
+    internal static readonly Vector2 Bottom = new(0.5f, 0f);
 
     /// <summary>The opening screen under <paramref name="parent"/> (stretched over it), idle: every child hidden.</summary>
     public static BoxGacha Build(Transform parent)
