@@ -112,6 +112,7 @@ public sealed class DesktopApp
     private void Start(DesktopHost host)
     {
         _runtime = new Runtime(host);
+        DialoguePortraitArt.Register(host.Art, host.Fonts);
         RegisterScenes(_runtime);
         string first = _cl.FirstScene(_runtime.Scenes.GetSceneNameByBuildIndex(0) ?? SampleScene.Name);
         if (!_runtime.Scenes.IsRegistered(first))

@@ -55,7 +55,8 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         _options = options ?? new DesktopHostOptions();
         AssetsPath = Path.GetFullPath(_options.AssetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Fonts = new FontLibrary(Path.Combine(AssetsPath, "fonts"));
-        Atlas = new SpriteAtlas(new PlaceholderArt(Fonts), Path.Combine(AssetsPath, "sprites"));
+        Art = new PlaceholderArt(Fonts);
+        Atlas = new SpriteAtlas(Art, Path.Combine(AssetsPath, "sprites"));
         InputSource = new DesktopInput();
         var dataPath = _options.DataPath ?? Path.Combine(
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "CatStreet");
@@ -85,6 +86,9 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     public string AssetsPath { get; }
     public FontLibrary Fonts { get; }
     public SpriteAtlas Atlas { get; }
+
+    /// <summary>The placeholder painter behind <see cref="Atlas"/>; register pictures of your own before they are first drawn.</summary>
+    public PlaceholderArt Art { get; }
     public DesktopInput InputSource { get; }
     public DesktopAudio AudioOutput { get; }
     public DesktopPlatform PlatformServices { get; }

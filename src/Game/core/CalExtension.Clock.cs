@@ -113,14 +113,7 @@ public static partial class CalExtension
 
         var record = Record;
         DateTime now = Blackboard.currentTime;
-        if (!record.isFirstGame)
-        {
-            record.isFirstGame = true;
-            record.nextGetMidnightTime = NextMidnight(now);
-            record.lastExitTime = now;
-            record.rewardAbsenceTime = TimeSpan.Zero;
-        }
-        else
+        if (!SetUpFirstGame())
         {
             if (IsMidnightPassed(now, record.nextGetMidnightTime))
             {
@@ -139,14 +132,20 @@ public static partial class CalExtension
     }
 
     /// <summary>
-    /// One clock read. With a host, a successful read is followed by the midnight check
+    /// One clock read. A successful read first finishes the record's first set-up when the run start could not
+    /// (<see cref="SetUpFirstGame"/>); with a host it is then followed by the midnight check
     /// (<see cref="CheckMidnight"/>): the daily reset when the new day has begun, and the timer re-armed.
     /// </summary>
     public static IEnumerator GetCurrentTime(Component? host = null)
     {
         bool ok = false;
         yield return ReadClock(result => ok = result);
-        if (ok && host != null)
+        if (!ok)
+        {
+            yield break;
+        }
+        SetUpFirstGame();
+        if (host != null)
         {
             CheckMidnight(host);
         }
@@ -196,11 +195,34 @@ public static partial class CalExtension
         {
             yield break; // no game time known in this run: no reset and no time away
         }
+        SetUpFirstGame();
         CheckMidnight(host);
         var record = Record;
         DateTime now = Blackboard.currentTime;
         record.rewardAbsenceTime = AddAbsence(record.rewardAbsenceTime, TimeAway(now, record.lastExitTime));
         record.lastExitTime = now;
+    }
+
+    /// <summary>
+    /// The first set-up of a record's clock, once game time is known: next midnight tomorrow, the exit time
+    /// now, an empty offline-income account, and no daily reset. The run start does it at its read; when that
+    /// read failed (a first run that started offline), the first later read of the run does it, so the record
+    /// is not taken for a new one again at the next start and the time away earned until then is kept.
+    /// Returns whether the set-up ran (false for a record that was set up before).
+    /// </summary>
+    public static bool SetUpFirstGame()
+    {
+        var record = Record;
+        if (record.isFirstGame || !IsClockRead)
+        {
+            return false;
+        }
+        DateTime now = Blackboard.currentTime;
+        record.isFirstGame = true;
+        record.nextGetMidnightTime = NextMidnight(now);
+        record.lastExitTime = now;
+        record.rewardAbsenceTime = TimeSpan.Zero;
+        return true;
     }
 
     // ---- Midnight --------------------------------------------------------------------------------------

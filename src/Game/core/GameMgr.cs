@@ -33,7 +33,7 @@ public enum BuildMode
 public partial class GameMgr : Component
 {
     /// <summary>Sort order of the manager's overlay canvas: above every scene canvas.</summary>
-    public const int OverlaySortOrder = 10000;
+    public const int OverlaySortOrder = ScreenLayers.LoadingSortOrder;
 
     /// <summary>Seconds the exit popup takes to grow in.</summary>
     public const float PopupOpenSeconds = 0.3f;
@@ -251,7 +251,7 @@ public partial class GameMgr : Component
     /// <summary>The manager's loading overlay: a dimmed full-screen panel on a canvas of its own, hidden.</summary>
     private static SceneObject CreateLoadingOverlay()
     {
-        var canvas = UIFactory.CreateCanvas("LoadingCanvas", OverlaySortOrder);
+        var canvas = ScreenLayers.CreateOverlayCanvas("LoadingCanvas", OverlaySortOrder);
         SceneObject.DontDestroyOnLoad(canvas.Owner);
         var panel = UIFactory.CreateImage(canvas.Owner.Transform, "Loading", new Color(0f, 0f, 0f, 0.55f));
         panel.RectTransform!.Stretch();

@@ -168,7 +168,7 @@ public static class GameScenes
     {
         string name = scene.Name;
         EnsureManager(scene);
-        canvas = UIFactory.CreateCanvas("Canvas");
+        canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
 
         var bg = UIFactory.CreateImage(root, "Background", BackgroundOf(name), "bg_" + name);

@@ -38,7 +38,7 @@ public static class IntroScene
     {
         // A run started straight in the intro (the screenshot mode) still gets its manager first.
         GameScenes.EnsureManager(scene);
-        var canvas = UIFactory.CreateCanvas("Canvas");
+        var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
 
         var bg = UIFactory.CreateImage(root, "Background", new Color(0.12f, 0.12f, 0.16f, 1f));

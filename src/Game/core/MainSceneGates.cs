@@ -73,6 +73,7 @@ public static class MainSceneGates
         FirstNyanland_Main_Dialogue? dialogue = null;
         if (main.dialogue_tr != null)
         {
+            DialogueSpriteMgr.Build();
             dialogue = FirstNyanland_Main_Dialogue.Build(main.dialogue_tr);
         }
 

@@ -58,6 +58,7 @@ public sealed class PopupBtn : Component
                 gate = new UtilityExtension.GateSequence(() =>
                 {
                     target.LocalScale = UtilityExtension.PopupMinScale;
+                    ScreenLayers.ShowOnTop(target, panel);
                     target.Owner.SetActive(true);
                 });
                 gate.Sequence.Append(target.ScaleTo(1f, UtilityExtension.PopupSeconds).WithEase(Ease.OutBack).OnComplete(() =>

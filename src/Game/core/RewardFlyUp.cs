@@ -161,12 +161,12 @@ public sealed class RewardFlyUp : Component
         public long Reward { get; }
         public Sequence? Sequence { get; set; }
 
-        /// <summary>The flight flies over everything: under the scene's canvas, at the same place on the screen.</summary>
+        /// <summary>The flight flies over everything: in the overlays layer of the scene's canvas, at the same place on the screen.</summary>
         public void MoveUnderCanvas()
         {
             var canvas = GameMgr.Instance?.canvas;
             if (canvas != null && !canvas.Owner.IsDestroyed && !_owner.IsDestroyed)
-                _owner.Transform.SetParent(canvas, worldPositionStays: true);
+                _owner.Transform.SetParent(canvas.Layer(ScreenLayer.Overlays), worldPositionStays: true);
         }
 
         /// <summary>Ends the flight: the icon goes back to its pool when both still exist, then the reward is granted.</summary>

@@ -41,7 +41,7 @@ public static class StartScene
         // The manager's creation runs before every other component of the title scene.
         GameScenes.BuildManagerObject();
 
-        var canvas = UIFactory.CreateCanvas("Canvas");
+        var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
 
         // The background is the button that leads into the game.

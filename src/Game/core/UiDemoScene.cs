@@ -39,7 +39,7 @@ public static class UiDemoScene
         // Standing alone, the demo opens the gate itself, as the game manager does at every scene load.
         Blackboard.isReady = true;
 
-        var canvas = UIFactory.CreateCanvas("Canvas");
+        var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
 
         var bg = UIFactory.CreateImage(root, "Background", new Color(0.45f, 0.72f, 0.95f, 1f), "bg_Main");

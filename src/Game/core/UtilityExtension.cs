@@ -95,6 +95,7 @@ public static class UtilityExtension
         gate = new GateSequence(() =>
         {
             popup.LocalScale = PopupMinScale;
+            ScreenLayers.ShowOnTop(popup, back);
             popup.Owner.SetActive(true);
             back?.SetActive(false);
         });

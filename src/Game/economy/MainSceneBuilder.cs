@@ -92,7 +92,7 @@ public static class MainSceneBuilder
     public static void Build(Scene scene)
     {
         GameScenes.EnsureManager(scene);
-        var canvas = UIFactory.CreateCanvas("Canvas");
+        var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
 
         var sky = UIFactory.CreateImage(root, "Background", new Color(0.55f, 0.8f, 1f, 1f), "bg_main_sky");

@@ -105,6 +105,8 @@ public static class RizaTownSceneBuilder
         var fade = root.Find("Fade");
         popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
 
+        // The episodes' portraits.
+        DialogueSpriteMgr.Build();
         var episodeObj = new SceneObject("DialogueMgr_Episode", root, rect: true);
         _ = new SceneObject("FirstVisit", episodeObj.Transform, rect: true);              // child 0: the first visit's place
         var playerObj = new SceneObject("Ep_1to7", episodeObj.Transform, rect: true);     // child 1: the episode player

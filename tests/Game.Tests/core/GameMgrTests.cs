@@ -328,7 +328,7 @@ public class GameMgrBackKeyTests : ManagerTestBase
     public void The_back_key_in_the_town_stops_a_running_story_episode_before_going_back()
     {
         BootInto(GameScenes.RizaTown);
-        var title = Mgr.canvas!.Find("Title")!;
+        var title = ScreenLayers.Find(Mgr.canvas!, "Title")!;
         bool completed = false;
         title.ScaleTo(3f, 10f).OnComplete(() => completed = true);
         Blackboard.isEpisodeStart = true;
