@@ -129,7 +129,16 @@ public sealed class Runtime : IDisposable
             Input.ClearEdges();
             Host.Input.Poll(Input);
             RunSystems(FramePhase.Input);
-            Lifecycle.RunStarts();
+            if (StartupProfile.IsOpen)
+            {
+                // The first frame's starts finish building the scene.
+                using var _ = StartupProfile.Measure(StartupProfile.SceneBuild);
+                Lifecycle.RunStarts();
+            }
+            else
+            {
+                Lifecycle.RunStarts();
+            }
             Lifecycle.RunUpdates();
             Routines.Tick(endOfFrame: false);
             Invokes.Tick();

@@ -29,31 +29,33 @@ public static class RizaNyaLandSceneBuilder
     {
         GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        var title = root.Find("Title")?.Owner.GetComponent<Text>();
+        var world = root.Layer(ScreenLayer.World);
+        var title = ScreenLayers.Find(root, "Title")?.Owner.GetComponent<Text>();
         if (title != null)
         {
             // The park's gate sign: its Korean name, with the English name (the scene's title) under it.
             title.FontSize = 80f;
             title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(1800, 140));
-            var sign = UIFactory.CreateText(root, "ParkName", "zi랜드", 200f, TextAnchor.MiddleCenter, Color.White);
+            var sign = UIFactory.CreateText(world, "ParkName", "zi랜드", 200f, TextAnchor.MiddleCenter, Color.White);
             sign.Bold = true;
             sign.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1800, 280));
             sign.Transform.SetSiblingIndex(title.Transform.GetSiblingIndex() + 1);
         }
 
-        var park = UIFactory.CreateRect("Park", root);
+        var park = UIFactory.CreateRect("Park", world);
         park.Stretch(0, 0, 0, 160);
         park.SetSiblingIndex(1); // over the background, under the signs
         BuildPark(park);
 
-        var popups = UIFactory.CreateStretched("TicketPopups", root);
-        var fade = root.Find("Fade");
-        popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var back = ChangeScene.Build(root.Layer(ScreenLayer.Controls), "Back_btn", "돌아가기", GameScenes.Main);
+        back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
+
+        var popups = UIFactory.CreateStretched("TicketPopups", root.Layer(ScreenLayer.Popups));
 
         var ads = BuildAdsPopup(popups);
         var free = BuildFreePopup(popups);
 
-        var mgr = new SceneObject("RizaMgr", root, rect: true).AddComponent<RizaMgr>();
+        var mgr = new SceneObject("RizaMgr", world, rect: true).AddComponent<RizaMgr>();
         mgr.freeTicketPopup = free;
         mgr.adsTicketPopup = ads;
     }
@@ -73,9 +75,6 @@ public static class RizaNyaLandSceneBuilder
         var shop = ChangeScene.Build(park, "CoinShop_btn", "zi샵", GameScenes.CoinShop, sprite: "btn_coinShop");
         shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(440, 0), new Vector2(720, 420));
         SetLabel(shop, 104f);
-
-        var back = ChangeScene.Build(park, "Back_btn", "돌아가기", GameScenes.Main);
-        back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
     }
 
     private static void SetLabel(Component button, float size)

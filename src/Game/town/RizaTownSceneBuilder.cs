@@ -85,29 +85,26 @@ public static class RizaTownSceneBuilder
     {
         var registry = (RizaTownSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        root.Find("Title")?.Owner.SetActive(false);
+        ScreenLayers.Find(root, "Title")?.Owner.SetActive(false);
+        var world = root.Layer(ScreenLayer.World);
 
-        var sky = UIFactory.CreateImage(root, "Sky", new Color(0.62f, 0.82f, 0.98f, 1f), "bg_town_sky_0");
+        var sky = UIFactory.CreateImage(world, "Sky", new Color(0.62f, 0.82f, 0.98f, 1f), "bg_town_sky_0");
         sky.RectTransform!.Stretch();
         sky.RaycastTarget = false;
-        sky.Transform.SetSiblingIndex(1);
 
-        var (scroll, content, land) = BuildTown(root);
-        scroll.Transform.SetSiblingIndex(2);
+        var (scroll, content, land) = BuildTown(world);
 
-        var mgrObj = new SceneObject("RizaTownMgr", root, rect: true);
+        var mgrObj = new SceneObject("RizaTownMgr", world, rect: true);
         var mgr = mgrObj.AddComponent<RizaTownMgr>();
         mgr.scrollRect = scroll;
         mgr.bg_sky = sky;
         mgr.bg_land = land;
 
-        var popups = UIFactory.CreateStretched("PlotPopups", root);
-        var fade = root.Find("Fade");
-        popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var popups = UIFactory.CreateStretched("PlotPopups", root.Layer(ScreenLayer.Popups));
 
         // The episodes' portraits.
         DialogueSpriteMgr.Build();
-        var episodeObj = new SceneObject("DialogueMgr_Episode", root, rect: true);
+        var episodeObj = new SceneObject("DialogueMgr_Episode", world, rect: true);
         _ = new SceneObject("FirstVisit", episodeObj.Transform, rect: true);              // child 0: the first visit's place
         var playerObj = new SceneObject("Ep_1to7", episodeObj.Transform, rect: true);     // child 1: the episode player
         var player = playerObj.AddComponent<RizaTown_Ep_1to7>();
@@ -140,12 +137,11 @@ public static class RizaTownSceneBuilder
         mgr.stuffReward_btn = gift;
         mgr.reward_rect = gift.RectTransform;
 
-        var back = ChangeScene.Build(root, "Back_btn", "돌아가기", GameScenes.Main);
+        var back = ChangeScene.Build(root.Layer(ScreenLayer.Controls), "Back_btn", "돌아가기", GameScenes.Main);
         back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
-        back.Transform.SetSiblingIndex(popups.GetSiblingIndex());
         episodes.onOffObj = new SceneObject?[] { back.Owner };
 
-        BuildPool(root);
+        BuildPool(root.Layer(ScreenLayer.Overlays));
         RewardSpriteMgr.CreateManager();
     }
 
