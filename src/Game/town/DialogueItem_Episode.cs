@@ -189,11 +189,13 @@ public sealed class RizaTown_Ep_1to7 : DialogueItem_Episode
         }
         if (csvList.Count == 0)
         {
-            // Without its script the episode is passed over: the plot's popup still follows.
+            // Without its script the episode is passed over: it ends at once (the flag lowered, as at every
+            // episode's end) and the plot's popup still follows.
             Log.Warning($"The town episode script \"{script}\" cannot be played ({problem}): the episode is passed over.");
             buildingNum = buildingNumber;
             dialogueNum = 0;
             _ending = true;
+            Blackboard.isEpisodeStart = false;
             StartRoutine(Closing());
             return;
         }
