@@ -53,6 +53,14 @@ public static class RizaNyaLandSceneBuilder
         var ads = BuildAdsPopup(popups);
         var free = BuildFreePopup(popups);
 
+        // The capsule machine's screen over the park (its entrance sits between the other two rides).
+        CapsuleMachineBuilder.Build(root, park);
+        var capsuleScreen = root.Find(CapsuleMachineBuilder.ScreenName)!;
+        capsuleScreen.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var entrance = park.Find(CapsuleMachineBuilder.EntranceName)!.Owner.GetComponent<Button>()!;
+        entrance.RectTransform!.Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(580, 420));
+        SetLabel(entrance, 96f);
+
         var mgr = new SceneObject("RizaMgr", root, rect: true).AddComponent<RizaMgr>();
         mgr.freeTicketPopup = free;
         mgr.adsTicketPopup = ads;
@@ -67,12 +75,13 @@ public static class RizaNyaLandSceneBuilder
         wheel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 380), new Vector2(1100, 1100));
         wheel.RaycastTarget = false;
 
+        // The three rides in a row: the card game, the capsule machine (built by the scene) and the park shop.
         var game = ChangeScene.Build(park, "RSPGame_btn", "가위바위보", GameScenes.RSPGame, sprite: "btn_rspGame");
-        game.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(-440, 0), new Vector2(720, 420));
-        SetLabel(game, 104f);
+        game.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(-620, 0), new Vector2(580, 420));
+        SetLabel(game, 96f);
         var shop = ChangeScene.Build(park, "CoinShop_btn", "zi샵", GameScenes.CoinShop, sprite: "btn_coinShop");
-        shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(440, 0), new Vector2(720, 420));
-        SetLabel(shop, 104f);
+        shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(620, 0), new Vector2(580, 420));
+        SetLabel(shop, 96f);
 
         var back = ChangeScene.Build(park, "Back_btn", "돌아가기", GameScenes.Main);
         back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
