@@ -135,49 +135,15 @@ public sealed class FirstNyanland_Main_Dialogue : Component
     /// </summary>
     public static FirstNyanland_Main_Dialogue Build(Transform dialogue_tr)
     {
-        var root = UIFactory.CreateStretched("FirstNyanlandDialogue", dialogue_tr);
-
-        var speaker = UIFactory.CreateImage(root, "Speaker_img", Color.White, "Basic_marun_dialogue");
-        // Resting at the left edge: the slide-in starts one width further left and moves back by that width.
-        speaker.RectTransform!.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 830), new Vector2(700, 820), new Vector2(0, 0));
-        speaker.RaycastTarget = false;
-
-        var box = UIFactory.CreateButton(root, "Msg_btn", "", new Color(1f, 0.98f, 0.92f, 0.97f), null);
-        box.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 420), new Vector2(-80, 760));
-
-        var nameTag = UIFactory.CreateImage(box.Transform, "SpeakerTag", new Color(0.95f, 0.6f, 0.35f, 1f));
-        nameTag.RectTransform!.Place(new Vector2(0, 1), new Vector2(280, 60), new Vector2(420, 130));
-        nameTag.RaycastTarget = false;
-        var name = UIFactory.CreateText(nameTag.Transform, "Speaker_tx", Marun, 72f, TextAnchor.MiddleCenter, Color.White);
-        name.Bold = true;
-        name.RectTransform!.Stretch();
-
-        var content = UIFactory.CreateText(box.Transform, "Content_tx", "", 66f, TextAnchor.UpperLeft);
-        content.RectTransform!.Stretch(80, 90, 80, 60);
-
-        var skip = UIFactory.CreateButton(root, "Skip_btn", "건너뛰기", new Color(0.9f, 0.9f, 0.9f, 1f), null, 54f);
-        skip.RectTransform!.Place(new Vector2(1, 1), new Vector2(-220, -260), new Vector2(340, 140));
-
-        var question = UIFactory.CreateImage(root, "SkipQuestion", new Color(1f, 0.97f, 0.9f, 1f), "popup_skip");
-        question.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1300, 640));
-        var ask = UIFactory.CreateText(question.Transform, "Message", "대화를 건너뛰시겠습니까?", 72f);
-        ask.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1200, 240));
-        var yes = UIFactory.CreateButton(question.Transform, "SkipYes_btn", "예");
-        yes.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-280, 150), new Vector2(440, 180));
-        var no = UIFactory.CreateButton(question.Transform, "SkipNo_btn", "아니오", new Color(0.8f, 0.8f, 0.8f, 1f));
-        no.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(280, 150), new Vector2(440, 180));
-        var questionObj = question.Owner;
-        skip.OnClick.AddListener(() => { if (Blackboard.isReady) questionObj.SetActive(true); });
-        no.OnClick.AddListener(() => questionObj.SetActive(false));
-        questionObj.SetActive(false);
-
-        var dialogue = root.Owner.AddComponent<FirstNyanland_Main_Dialogue>();
-        dialogue.speaker_img = speaker;
-        dialogue.speakerImg_rect = speaker.RectTransform;
-        dialogue.speaker_tx = name;
-        dialogue.content_tx = content;
-        dialogue.msg_btn = box;
-        dialogue.skipYes_btn = yes;
+        var panel = DialoguePanel.Build(dialogue_tr, "FirstNyanlandDialogue", "Msg_btn", "Skip_btn", 72f, askBeforeSkip: true);
+        panel.Name.Value = Marun;
+        var dialogue = panel.Root.Owner.AddComponent<FirstNyanland_Main_Dialogue>();
+        dialogue.speaker_img = panel.Speaker;
+        dialogue.speakerImg_rect = panel.Speaker.RectTransform;
+        dialogue.speaker_tx = panel.Name;
+        dialogue.content_tx = panel.Content;
+        dialogue.msg_btn = panel.Msg;
+        dialogue.skipYes_btn = panel.SkipYes;
         return dialogue;
     }
 }

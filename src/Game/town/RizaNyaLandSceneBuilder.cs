@@ -27,7 +27,7 @@ public static class RizaNyaLandSceneBuilder
 
     public static void Build(Scene scene)
     {
-        GameScenes.BuildPlaceholder(scene, out var canvas);
+        var registry = GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
         var title = root.Find("Title")?.Owner.GetComponent<Text>();
         if (title != null)
@@ -64,6 +64,35 @@ public static class RizaNyaLandSceneBuilder
         var mgr = new SceneObject("RizaMgr", root, rect: true).AddComponent<RizaMgr>();
         mgr.freeTicketPopup = free;
         mgr.adsTicketPopup = ads;
+
+        BuildFirstVisit(root, registry, free, park);
+    }
+
+    /// <summary>
+    /// The first visit's conversation in the scene's dialogue popup, which moves over the park's popups and the
+    /// capsule machine; under it, the highlight frames (free tickets, park coins, park shop) and the bring-back
+    /// button, which show while the conversation steps aside.
+    /// </summary>
+    private static void BuildFirstVisit(Transform root, SceneObj registry, SceneObject free, RectTransform park)
+    {
+        var dialogue = registry.dialogue_tr;
+        if (dialogue == null)
+        {
+            return;
+        }
+        var fade = root.Find("Fade");
+        var overlay = UIFactory.CreateStretched(FirstNyanland_RizaLand_Dialogue.HighlightsName, root);
+        overlay.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        dialogue.SetSiblingIndex(overlay.GetSiblingIndex() + 1);
+
+        var coins = root.Find("TopBar")?.Find("Nyancoin") as RectTransform;
+        (RectTransform?, float)[] targets =
+        {
+            (free.Transform.GetChild(1) as RectTransform, HighlightFrame.Margin),
+            (coins, -6f),
+            (park.Find("CoinShop_btn") as RectTransform, HighlightFrame.Margin),
+        };
+        FirstNyanland_RizaLand_Dialogue.Build(dialogue, overlay, targets);
     }
 
     private static void BuildPark(RectTransform park)
