@@ -223,7 +223,8 @@ public sealed class Nyantown_Ep_0 : DialogueItem_Episode
         var goal = handGoal[1];
         if (goal != null)
         {
-            MoveHand(goal.LocalPosition + new Vector3(3000f, -2200f, 0f), goal, goal.Parent);
+            // The start offsets fit this town's popups: the hand comes in from close by and stays on screen.
+            MoveHand(goal.LocalPosition + new Vector3(300f, -250f, 0f), goal, goal.Parent);
         }
     }
 

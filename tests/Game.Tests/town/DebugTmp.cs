@@ -1,19 +1,18 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game.Tests.core;
 namespace Game.Tests.town;
 [Collection(GlobalStateCollection.Name)]
-public class DebugTmp : ManagerTestBase
+public class DebugTmp : TownTestBase
 {
     [Fact]
     public void Dbg()
     {
-        Rt.Runtime.LoadFirstScene(GameScenes.RizaNyaLand);
-        for (int i = 0; i < 12; i++)
-        {
-            var p = SceneObject.FindObjectOfType<FirstNyanland_RizaLand_Dialogue>(includeInactive: true);
-            var fade = Mgr.curSceneObj!.fade_img!;
-            Console.WriteLine($"{i} first={Record.isFirstRizaLand} ready={Blackboard.isReady} popup={Mgr.curSceneObj!.dialogue_tr!.Owner.ActiveSelf} fadeA={fade.Color.A} act={fade.Owner.ActiveSelf} p={p != null} pa={p?.Owner.ActiveInHierarchy} txt={p?.content_tx?.Value}");
-            Rt.Step(0.15f);
-        }
+        EnterTown();
+        Console.WriteLine($"pos {Town.scrollRect!.HorizontalNormalizedPosition} h={Town.scrollRect.Horizontal}");
+        Rt.Drag(new Vector2(60, 760), new Vector2(500, 760), 10);
+        Rt.Step(1f);
+        Console.WriteLine($"pos {Town.scrollRect!.HorizontalNormalizedPosition}");
     }
 }
