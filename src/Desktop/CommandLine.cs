@@ -11,12 +11,22 @@ public sealed class CommandLine
     /// <summary>Also write the window's own back buffer (what was presented), to check it against the screenshot.</summary>
     public string? WindowScreenshot { get; private set; }
     public string? Bench { get; private set; }
+    /// <summary>Print where the start went once the first frame is on screen, then exit.</summary>
+    public bool Startup { get; private set; }
     public string? DataPath { get; private set; }
     public string? AssetsPath { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Audio { get; private set; } = true;
     public bool ShowHelp { get; private set; }
+    /// <summary>A run of a fixed number of frames (screenshot, bench) writes the save as a normal run does.</summary>
+    public bool WriteSave { get; private set; }
+
+    /// <summary>
+    /// A run of a fixed number of frames (--frames, --screenshot, --bench) or a start-up measurement only reads
+    /// the player's save, unless --write-save asks for it.
+    /// </summary>
+    public bool SaveIsReadOnly => (Frames != null || Startup) && !WriteSave;
 
     public const string Usage =
         """
@@ -26,11 +36,21 @@ public sealed class CommandLine
           --screenshot FILE    write what the window shows after the frames as a PNG
           --window-screenshot FILE   also write the window's back buffer as read back from the GPU
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
+          --startup            print where the start went when the first frame is on screen, then exit
           --data DIR           the persistent data folder
           --assets DIR         the assets folder (fonts, sprites, sounds)
           --size WxH           window client size in pixels (default 540x960)
           --no-audio           do not open the sound device
+          --write-save         with --frames, --screenshot, --bench or --startup: save on pause and quit as a normal
+                               run does (they only read the player's save otherwise)
+          --mode NAME          the build mode: PC_NotSave, PC_Save (default), AOS_TestServer, AOS_Server
+          --setting KEY=VALUE  override one entry of data/settings.json
+          --design-data DIR    read the design tables and settings from DIR instead of data/
           --help               this text
+        The game's own options:
+          --mode NAME          build mode: PC_NotSave, PC_Save (default), AOS_TestServer, AOS_Server
+          --setting KEY=VALUE  override one entry of data/settings.json
+          --debug              add the testers' panel (TEST button) to the main street
         """;
 
     /// <summary>Reads the arguments; throws <see cref="ArgumentException"/> with a message for the user on a mistake.</summary>
@@ -60,6 +80,7 @@ public sealed class CommandLine
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--window-screenshot": o.WindowScreenshot = Value(); break;
                 case "--bench": o.Bench = Value(); break;
+                case "--startup": o.Startup = true; break;
                 case "--data": o.DataPath = Value(); break;
                 case "--assets": o.AssetsPath = Value(); break;
                 case "--size":
@@ -73,12 +94,15 @@ public sealed class CommandLine
                     break;
                 }
                 case "--no-audio": o.Audio = false; break;
+                case "--write-save": o.WriteSave = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option \"{a}\".");
             }
         }
         if (o.Bench != null && o.Scene != null && o.Scene != o.Bench)
             throw new ArgumentException("--bench names the scene to measure; leave out --scene or give the same name.");
+        if (o.Startup && (o.Bench != null || o.Frames != null || o.Screenshot != null || o.WindowScreenshot != null))
+            throw new ArgumentException("--startup ends at the first frame; leave out --bench, --frames and the screenshots.");
         if (o.Bench != null) o.Frames ??= 600;
         if (o.Screenshot != null || o.WindowScreenshot != null) o.Frames ??= 60;
         return o;

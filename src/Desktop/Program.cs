@@ -27,9 +27,19 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (cl.Startup) StartupProfile.Open(LaunchClock.SinceLaunchMs());
+        // Settings and design tables load beside the window's start.
+        Game.GameBoot.Preload();
+
         try
         {
             return new DesktopApp(cl).Run();
+        }
+        catch (Game.DesignDataException e)
+        {
+            // The message names the file, the row and the field; a stack trace would only hide it.
+            Console.Error.WriteLine(e.Message);
+            return Game.DesignDataErrorScreen.ExitCode;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or InvalidOperationException)
         {
@@ -50,6 +60,7 @@ public sealed class DesktopApp
     private Runtime? _runtime;
     private int _frames;
     private int _exitCode;
+    private bool _showingError;
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
 
@@ -78,7 +89,7 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        bool measured = _cl.Frames != null;
+        bool measured = _cl.Frames != null || _cl.Startup;
         var options = new DesktopHostOptions
         {
             Width = _cl.Width,
@@ -94,7 +105,17 @@ public sealed class DesktopApp
             PaceFixedDelta = measured && _cl.Bench == null,
             MaxFramesPerSecond = _cl.Bench == null ? 60 : null,
         };
+        // A run of a fixed number of frames looks at the player's save without changing it.
+        Game.GameFlags.IsSaveReadOnly = _cl.SaveIsReadOnly;
         using var host = new DesktopHost(options);
+        // One program per data folder: a second game on the same folder ends before it reads the save.
+        string lockMessage = "";
+        using var folderLock = PlaysGame ? Game.DataFolderLock.TryAcquire(host.PlatformServices.PersistentDataPath, out lockMessage) : null;
+        if (PlaysGame && folderLock == null)
+        {
+            Console.Error.WriteLine(lockMessage);
+            return 1;
+        }
         host.Started += () => Start(host);
         host.Frame += dt => Frame(host, dt);
         host.FocusChanged += focused =>
@@ -103,15 +124,22 @@ public sealed class DesktopApp
             _runtime?.SetPaused(!focused);
         };
         host.Exiting += () => _runtime?.Quit();
+        if (_cl.Startup) host.Presented += () => ReportStartup(host);
         host.Run();
         _runtime?.Dispose();
         if (_cl.Bench != null) PrintBench(host);
         return _exitCode;
     }
 
+    /// <summary>The first scene is one of the game's (not one of the host's samples): the run uses the save.</summary>
+    private bool PlaysGame => Game.GameScenes.BuildIndexOf(_cl.FirstScene(Game.GameScenes.Start)) >= 0;
+
     private void Start(DesktopHost host)
     {
+        // The window exists: what follows up to the first frame is the game's own start.
+        StartupProfile.SetBase(StartupProfile.Other);
         _runtime = new Runtime(host);
+        DialoguePortraitArt.Register(host.Art, host.Fonts);
         RegisterScenes(_runtime);
         string first = _cl.FirstScene(_runtime.Scenes.GetSceneNameByBuildIndex(0) ?? SampleScene.Name);
         if (!_runtime.Scenes.IsRegistered(first))
@@ -122,15 +150,45 @@ public sealed class DesktopApp
             host.Quit();
             return;
         }
-        _runtime.LoadFirstScene(first);
+        try
+        {
+            // The design tables are checked and the player's save is read before the first scene is built.
+            Game.GameBoot.LoadFirstScene(_runtime, first);
+        }
+        catch (Game.DesignDataException e)
+        {
+            ShowDesignDataError(host, e);
+        }
+    }
+
+    /// <summary>
+    /// A design-data error stops the game: its one-line message on the console, the plain error screen in the
+    /// window (on a fresh runtime, so nothing of the game runs on, and nothing is saved), exit code 2.
+    /// </summary>
+    private void ShowDesignDataError(DesktopHost host, Game.DesignDataException e)
+    {
+        if (_showingError) return;
+        _showingError = true;
+        Console.Error.WriteLine(e.Message);
+        _exitCode = Game.DesignDataErrorScreen.ExitCode;
+        _runtime?.Dispose();
+        _runtime = new Runtime(host);
+        Game.DesignDataErrorScreen.Show(_runtime, e.Message);
     }
 
     private void Frame(DesktopHost host, float dt)
     {
-        if (_runtime == null || _exitCode != 0) return;
+        if (_runtime == null || (_exitCode != 0 && !_showingError)) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        _runtime.Frame(dt);
+        try
+        {
+            _runtime.Frame(dt);
+        }
+        catch (Game.DesignDataException e) when (!_showingError)
+        {
+            ShowDesignDataError(host, e);
+        }
         long t1 = Stopwatch.GetTimestamp();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         _frames++;
@@ -156,6 +214,18 @@ public sealed class DesktopApp
             Console.WriteLine($"Scene: {_runtime.Scenes.ActiveSceneName}");
             host.Quit();
         }
+    }
+
+    /// <summary>The first frame is on screen: say where the start went and stop.</summary>
+    private void ReportStartup(DesktopHost host)
+    {
+        if (!StartupProfile.IsOpen) return;
+        StartupProfile.Close();
+        var inv = CultureInfo.InvariantCulture;
+        var phases = string.Join(", ", StartupProfile.PhaseNames.Select(p => string.Format(inv, "{0} {1:0} ms", p, StartupProfile.PhaseMs(p))));
+        Console.WriteLine(string.Format(inv, "startup {0}: first frame at {1:0} ms ({2}); peak memory {3:0.0} MB",
+            _runtime?.Scenes.ActiveSceneName, StartupProfile.TotalMs, phases, LaunchClock.PeakMemoryMb()));
+        host.Quit();
     }
 
     private void PrintBench(DesktopHost host)

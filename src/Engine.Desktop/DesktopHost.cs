@@ -55,7 +55,8 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         _options = options ?? new DesktopHostOptions();
         AssetsPath = Path.GetFullPath(_options.AssetsPath ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Fonts = new FontLibrary(Path.Combine(AssetsPath, "fonts"));
-        Atlas = new SpriteAtlas(new PlaceholderArt(Fonts), Path.Combine(AssetsPath, "sprites"));
+        Art = new PlaceholderArt(Fonts);
+        Atlas = new SpriteAtlas(Art, Path.Combine(AssetsPath, "sprites"));
         InputSource = new DesktopInput();
         var dataPath = _options.DataPath ?? Path.Combine(
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "CatStreet");
@@ -64,9 +65,8 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         // Images sized to their sprite learn the size of sprites drawn from files.
         _sizeProvider = Atlas.NativeSize;
         Engine.UI.Image.SpriteSizeProvider = _sizeProvider;
+        // The sound device opens in the background while the window starts (it says so if there is none).
         AudioOutput = new DesktopAudio(Path.Combine(AssetsPath, "sounds"), _options.Audio);
-        if (AudioOutput.Silent && _options.Audio)
-            Log.Info($"No audio device ({AudioOutput.SilentReason}); the game runs silent.");
     }
 
     // ---- IHost ---------------------------------------------------------------------------------
@@ -85,6 +85,9 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     public string AssetsPath { get; }
     public FontLibrary Fonts { get; }
     public SpriteAtlas Atlas { get; }
+
+    /// <summary>The placeholder painter behind <see cref="Atlas"/>; register pictures of your own before they are first drawn.</summary>
+    public PlaceholderArt Art { get; }
     public DesktopInput InputSource { get; }
     public DesktopAudio AudioOutput { get; }
     public DesktopPlatform PlatformServices { get; }
@@ -107,6 +110,8 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     public event Action? Exiting;
     /// <summary>The window's client area changed size (pixels).</summary>
     public event Action<int, int>? Resized;
+    /// <summary>A frame the engine painted went to the screen (after the buffers were swapped).</summary>
+    public event Action? Presented;
 
     /// <summary>Opens the window and runs until it closes.</summary>
     public void Run() => _game.Run();
@@ -190,6 +195,11 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         if (_renderedThisTick || _renderer == null) return;
         if (_renderer.LastFrame is { } last) _renderer.Paint(last, null);
         else _game.GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+    }
+
+    internal void OnPresented()
+    {
+        if (_renderedThisTick) Presented?.Invoke();
     }
 
     internal void OnFocus(bool focused) => FocusChanged?.Invoke(focused);
@@ -300,5 +310,11 @@ internal sealed class HostGame : Game
     {
         _host.OnDraw();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _host.OnPresented();
     }
 }

@@ -128,6 +128,9 @@ public class CommandLineTests
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--bench", "A", "--scene", "B")]
+    [InlineData("--startup", "--bench", "A")]
+    [InlineData("--startup", "--frames", "5")]
+    [InlineData("--startup", "--screenshot", "a.png")]
     [InlineData("--fullscreen")]
     public void Mistakes_are_reported(params string[] args)
     {

@@ -125,14 +125,31 @@ public static class DesktopProgram
     public static (int Code, string Output) Run(TimeSpan timeout, params string[] args)
     {
         using var p = Start(args);
+        return Finish(p, timeout, $"CatStreet {string.Join(' ', args)}");
+    }
+
+    private static (int Code, string Output) Finish(Process p, TimeSpan timeout, string what)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"CatStreet {string.Join(' ', args)} did not finish in {timeout.TotalSeconds} s");
+            throw new TimeoutException($"{what} did not finish in {timeout.TotalSeconds} s");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Runs any program (dotnet itself, a published game) to its end in a folder; returns its exit code and output.</summary>
+    public static (int Code, string Output) Exec(string file, string workingDirectory, TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DOTNET_NOLOGO"] = "1";
+        psi.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("ALSOFT_DRIVERS"))) psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        return Finish(p, timeout, $"{file} {string.Join(' ', args)}");
     }
 
     public static (int Code, string Output) Tool(string file, params string[] args)

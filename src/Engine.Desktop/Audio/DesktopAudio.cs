@@ -31,31 +31,65 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _scratch = new();
     private int _nextVoice = 1;
+    private bool _silent;
+    private string? _silentReason;
+    /// <summary>The sound device opening in the background; everything that touches it waits for it first.</summary>
+    private Task? _opening;
 
+    /// <param name="soundsDirectory">assets/sounds, where WAV files replace the synthesised tones.</param>
+    /// <param name="enabled">False: no device is opened at all.</param>
     public DesktopAudio(string? soundsDirectory, bool enabled = true)
     {
         _soundsDir = soundsDirectory;
-        Silent = !enabled;
-        if (enabled)
+        _silent = !enabled;
+        // Opening the device takes a while; it happens beside the window's start instead of before it.
+        if (enabled) _opening = Task.Run(OpenDevice);
+    }
+
+    private void OpenDevice()
+    {
+        try
         {
-            try
-            {
-                // Touching the master volume starts OpenAL; a machine without sound fails here.
-                SoundEffect.MasterVolume = 1f;
-                // A tiny clip proves sources can be created too.
-                using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-            }
-            catch (Exception e)
-            {
-                Silent = true;
-                SilentReason = e.Message;
-            }
+            // Touching the master volume starts OpenAL; a machine without sound fails here.
+            SoundEffect.MasterVolume = 1f;
+            // A tiny clip proves sources can be created too.
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+        }
+        catch (Exception e)
+        {
+            _silent = true;
+            _silentReason = e.Message;
+            Log.Info($"No audio device ({e.Message}); the game runs silent.");
         }
     }
 
+    /// <summary>Waits until the device is open (or known to be missing).</summary>
+    private void Opened()
+    {
+        var opening = _opening;
+        if (opening == null) return;
+        opening.Wait();
+        _opening = null;
+    }
+
     /// <summary>No device: nothing is heard, everything else behaves the same.</summary>
-    public bool Silent { get; private set; }
-    public string? SilentReason { get; private set; }
+    public bool Silent
+    {
+        get
+        {
+            Opened();
+            return _silent;
+        }
+    }
+
+    public string? SilentReason
+    {
+        get
+        {
+            Opened();
+            return _silentReason;
+        }
+    }
     public List<string> Problems { get; } = new();
     public int VoiceCount => _voices.Count;
 
@@ -78,7 +112,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         }
         pcm ??= ToneSynth.Create(key);
         SoundEffect? effect = null;
-        if (!Silent)
+        if (!Silent) // waits for the device
         {
             try
             {
@@ -186,6 +220,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        Opened();
         foreach (var v in _voices.Values) Release(v);
         _voices.Clear();
         foreach (var c in _clips.Values) c.Effect?.Dispose();

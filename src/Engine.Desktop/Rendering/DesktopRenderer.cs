@@ -118,6 +118,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
 
     private void UploadPages()
     {
+        using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
         var pages = _atlas.Pages;
         for (int i = 0; i < pages.Count; i++)
         {
@@ -129,10 +130,11 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
             {
                 tex = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
                 _pageTextures[i] = tex;
-                tex.SetData(page.Pixels);
                 if (page.PackedRows < page.Height) _fonts.ShareTexture(tex, page.PackedRows);
             }
-            else if (page.DirtyBottom > page.DirtyTop)
+            // Only the rows painted since the last upload go up (a new page: the rows painted so far; nothing ever
+            // samples the rest, which sprites and glyphs fill, with their gutters, before they are drawn).
+            if (page.DirtyBottom > page.DirtyTop)
             {
                 int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
                 tex.SetData(0, new Rectangle(0, top, page.Width, rows), page.Pixels, top * page.Width * 4, rows * page.Width * 4);
@@ -209,6 +211,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
 
     private void DrawText(in DrawCommand c)
     {
+        // Glyphs are rasterised the first time they are drawn.
+        using var _ = StartupProfile.Measure(StartupProfile.Fonts);
         var font = _fonts.Get(c.FontSize, c.Bold, out float scale);
         var pos = new Vector2(MathF.Round(c.TextPosition.X), MathF.Round(c.TextPosition.Y));
         if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) return;

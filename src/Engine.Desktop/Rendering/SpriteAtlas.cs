@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Desktop.Art;
+using Engine.Hosting;
 using StbImageSharp;
 
 namespace Engine.Desktop.Rendering;
@@ -100,9 +101,10 @@ public sealed class SpriteAtlas
 
     public AtlasSprite Get(string? key)
     {
-        if (string.IsNullOrEmpty(key)) return _white ??= Add(_art.Paint(null), fromFile: false)!;
+        if (string.IsNullOrEmpty(key)) return _white ?? AddWhite();
         if (_sprites.TryGetValue(key, out var s)) return s;
         if (_full) return Get(null);
+        using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
         var file = LoadFile(key);
         var added = Add(file ?? _art.Paint(key), fromFile: file != null);
         if (added == null)
@@ -114,6 +116,12 @@ public sealed class SpriteAtlas
         }
         _sprites[key] = added;
         return added;
+    }
+
+    private AtlasSprite AddWhite()
+    {
+        using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
+        return _white = Add(_art.Paint(null), fromFile: false)!;
     }
 
     /// <summary>

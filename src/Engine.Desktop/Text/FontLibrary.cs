@@ -18,31 +18,51 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
     public const string RegularFile = "NanumGothic.ttf";
     public const string BoldFile = "NanumGothicBold.ttf";
 
-    private readonly FontSystem _regular;
-    private readonly FontSystem _bold;
     private readonly Dictionary<int, DynamicSpriteFont> _regularBySize = new();
     private readonly Dictionary<int, DynamicSpriteFont> _boldBySize = new();
     private readonly StringBuilder _scratch = new();
-    private readonly byte[] _regularBytes;
     private IFontSource? _labelSource;
+    /// <summary>The font files are read and parsed in the background from the constructor on.</summary>
+    private readonly Task<Faces> _loading;
+    private Faces? _faces;
 
+    private sealed record Faces(FontSystem Regular, FontSystem Bold, byte[] RegularBytes);
+
+    /// <summary>Opens the two weights in <paramref name="fontsDirectory"/>; a missing file throws <see cref="FileNotFoundException"/> here.</summary>
     public FontLibrary(string fontsDirectory)
     {
-        _regularBytes = ReadFont(fontsDirectory, RegularFile);
-        var boldBytes = ReadFont(fontsDirectory, BoldFile);
-        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
-        _regular = new FontSystem(settings);
-        _regular.AddFont(_regularBytes);
-        _bold = new FontSystem(settings.Clone());
-        _bold.AddFont(boldBytes);
+        string regular = FontPath(fontsDirectory, RegularFile), bold = FontPath(fontsDirectory, BoldFile);
+        // Reading and parsing the files overlaps the window's start; the first use waits for it.
+        _loading = Task.Run(() =>
+        {
+            var regularBytes = File.ReadAllBytes(regular);
+            var boldBytes = File.ReadAllBytes(bold);
+            var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true };
+            var r = new FontSystem(settings);
+            r.AddFont(regularBytes);
+            var b = new FontSystem(settings.Clone());
+            b.AddFont(boldBytes);
+            return new Faces(r, b, regularBytes);
+        });
     }
 
-    private static byte[] ReadFont(string dir, string file)
+    private static string FontPath(string dir, string file)
     {
         var path = Path.Combine(dir, file);
         if (!File.Exists(path))
             throw new FileNotFoundException($"The Hangul font {file} is missing from {dir}; it ships in assets/fonts.", path);
-        return File.ReadAllBytes(path);
+        return path;
+    }
+
+    /// <summary>The loaded fonts (waiting for the background load the first time; its failure is thrown here).</summary>
+    private Faces Loaded
+    {
+        get
+        {
+            if (_faces != null) return _faces;
+            using var _ = StartupProfile.Measure(StartupProfile.Fonts);
+            return _faces = _loading.GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>Glyphs are rasterised at most this large; bigger text is drawn from them scaled up.</summary>
@@ -61,7 +81,7 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
         var cache = bold ? _boldBySize : _regularBySize;
         if (!cache.TryGetValue(raster, out var font))
         {
-            font = (bold ? _bold : _regular).GetFont(raster);
+            font = (bold ? Loaded.Bold : Loaded.Regular).GetFont(raster);
             cache[raster] = font;
         }
         return font;
@@ -69,6 +89,7 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
 
     public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
+        using var _ = StartupProfile.Measure(StartupProfile.Fonts);
         var font = Get(fontSize, bold, out float scale);
         if (text.IsEmpty) return new System.Numerics.Vector2(0, font.LineHeight * scale);
         _scratch.Clear();
@@ -94,14 +115,14 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
         var atlas = new FontAtlas(texture.Width, texture.Height, 1024, texture);
         int x = 0, y = 0;
         if (reservedRows > 0) atlas.AddRect(texture.Width, reservedRows, ref x, ref y);
-        _regular.SetFontAtlas(atlas);
-        _bold.SetFontAtlas(atlas);
+        Loaded.Regular.SetFontAtlas(atlas);
+        Loaded.Bold.SetFontAtlas(atlas);
     }
 
     /// <summary>Draws a label into a placeholder picture, centred and shrunk to fit <paramref name="maxWidth"/>.</summary>
     public void Paint(PixelCanvas canvas, string text, float centerX, float centerY, float maxWidth, float pixelSize, Color color)
     {
-        _labelSource ??= new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 }).Load(_regularBytes);
+        _labelSource ??= new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 }).Load(Loaded.RegularBytes);
         var src = _labelSource;
         // Shrink to fit (advances round to whole pixels, so check again after scaling).
         for (int attempt = 0; attempt < 4; attempt++)
@@ -158,8 +179,14 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
 
     public void Dispose()
     {
-        _regular.Dispose();
-        _bold.Dispose();
+        // A library disposed before its first use still waits for the load, so nothing is left half-made.
+        if (_faces == null)
+        {
+            try { _faces = _loading.GetAwaiter().GetResult(); }
+            catch (Exception) { } // the load failed: nothing was made, and its use already reported it
+        }
+        _faces?.Regular.Dispose();
+        _faces?.Bold.Dispose();
         _labelSource?.Dispose();
     }
 }

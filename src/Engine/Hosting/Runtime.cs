@@ -67,6 +67,14 @@ public sealed class Runtime : IDisposable
     public bool InFrame { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// True while the app is in the background (between <see cref="SetPaused"/>(true) and (false)). A paused
+    /// runtime draws its frames but runs nothing else: no time passes, no input is read, and no update,
+    /// routine, delayed call, tween or worker completion runs until it is resumed, as a phone app sent to the
+    /// background does.
+    /// </summary>
+    public bool IsPaused { get; private set; }
+
     /// <summary>Raised when the app is paused (true) or resumed (false), after the components heard it.</summary>
     public event Action<bool>? Paused;
     public event Action? Quitting;
@@ -108,6 +116,11 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDeltaSeconds)
     {
         _current = this;
+        if (IsPaused)
+        {
+            RenderOnly();
+            return;
+        }
         InFrame = true;
         try
         {
@@ -116,7 +129,16 @@ public sealed class Runtime : IDisposable
             Input.ClearEdges();
             Host.Input.Poll(Input);
             RunSystems(FramePhase.Input);
-            Lifecycle.RunStarts();
+            if (StartupProfile.IsOpen)
+            {
+                // The first frame's starts finish building the scene.
+                using var _ = StartupProfile.Measure(StartupProfile.SceneBuild);
+                Lifecycle.RunStarts();
+            }
+            else
+            {
+                Lifecycle.RunStarts();
+            }
             Lifecycle.RunUpdates();
             Routines.Tick(endOfFrame: false);
             Invokes.Tick();
@@ -141,13 +163,36 @@ public sealed class Runtime : IDisposable
         Scenes.FlushPendingLoad();
     }
 
+    /// <summary>The frame of a paused app: the last state drawn again, nothing run.</summary>
+    private void RenderOnly()
+    {
+        InFrame = true;
+        try
+        {
+            DrawList.Clear();
+            DrawList.WindowWidth = Host.WindowWidth;
+            DrawList.WindowHeight = Host.WindowHeight;
+            RunSystems(FramePhase.Render);
+            Host.Renderer.Render(DrawList);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
     // ---- app events ----------------------------------------------------------------------------
 
-    /// <summary>The app lost (true) or regained (false) the foreground.</summary>
+    /// <summary>
+    /// The app lost (true) or regained (false) the foreground. The components hear a pause while the runtime
+    /// still runs (so they can save) and a resume once it runs again (so what they start there goes on).
+    /// </summary>
     public void SetPaused(bool paused)
     {
+        if (!paused) IsPaused = false;
         Lifecycle.Broadcast(c => c.OnAppPause(paused));
         Paused?.Invoke(paused);
+        if (paused) IsPaused = true;
     }
 
     public void SetFocused(bool focused) => Lifecycle.Broadcast(c => c.OnAppFocus(focused));

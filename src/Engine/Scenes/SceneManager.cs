@@ -86,6 +86,7 @@ public sealed class SceneManager
 
     private void LoadNow(string name, int index)
     {
+        using var _ = Hosting.StartupProfile.Measure(Hosting.StartupProfile.SceneBuild);
         var old = ActiveScene;
         if (old != null)
         {

@@ -165,6 +165,16 @@ public sealed class Sequence : Tween
         _local = target;
     }
 
+    internal override bool HoldsDeadTarget()
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var tw = _items[i].Tween;
+            if (tw != null && (IsDeadTarget(tw.Target) || tw.HoldsDeadTarget())) return true;
+        }
+        return false;
+    }
+
     internal override void ResetStarts()
     {
         base.ResetStarts();

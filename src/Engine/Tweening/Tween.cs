@@ -16,7 +16,8 @@ public enum LoopType
 /// shortcut kinds (jump, typing). It starts on the tween system's first update after it is made (after its delay),
 /// plays its rounds, calls its callbacks, and is removed when it completes (unless auto-kill is off) or is killed.
 /// A tween whose target (scene object, component or transform) is destroyed dies quietly: no further value is set
-/// and it never completes. Tweens placed in a sequence belong to it and are driven only by it.
+/// and it never completes; this holds for paused tweens and for tweens kept after completion too, and a kept
+/// sequence dies once a tween placed in it has lost its target, so nothing finished keeps a dead scene alive. Tweens placed in a sequence belong to it and are driven only by it.
 /// <code>
 /// popup.ScaleTo(1f, 0.3f).WithEase(Ease.OutBack).OnComplete(() => back.SetActive(true));
 /// Tween.Sequence()
@@ -187,8 +188,11 @@ public abstract class Tween
     /// <summary>Advances a top-level tween by a frame's seconds.</summary>
     internal void Tick(float dt)
     {
-        if (Killed || !Playing || Completed) return;
-        if (IsDeadTarget(Target)) { Die(); return; }
+        if (Killed) return;
+        // Checked before the paused and completed states: a tween kept after completion (or paused) on a
+        // destroyed target would otherwise hold that target, and everything its callbacks reach, for ever.
+        if (IsDeadTarget(Target) || (Completed && HoldsDeadTarget())) { Die(); return; }
+        if (!Playing || Completed) return;
         double step = dt;
         if (!_delayDone)
         {
@@ -307,6 +311,12 @@ public abstract class Tween
         }
         if (!Root.Killed) OnRewound();
     }
+
+    /// <summary>
+    /// Whether a tween this one drives has a destroyed target (a sequence's placed tweens). Asked of completed
+    /// tweens only: a replay would die on that target anyway, so a finished sequence holding one is released.
+    /// </summary>
+    internal virtual bool HoldsDeadTarget() => false;
 
     /// <summary>Lets OnStart fire again (a restart plays the tween, and a sequence's tweens, as new).</summary>
     internal virtual void ResetStarts() => _startFired = false;

@@ -64,6 +64,12 @@ public partial class CommonVariable
     public long diaCount;
     public long heartCount;
     public long friendCount;
+    /// <summary>
+    /// Mails the server has not confirmed. In the PC builds (mail kept on the device) the whole mailbox; in the
+    /// server builds the mails made on the device and the device's changes to mails (claims, deletions) that no
+    /// successful PUT has carried yet. A GET merges them back, so nothing claimed or bought is lost or paid twice.
+    /// </summary>
+    public List<Mail> deviceMail = new();
 
     /// <summary>The id of a record that never got one from the server.</summary>
     public const string DefaultUuid = "default uuid";

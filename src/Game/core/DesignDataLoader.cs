@@ -46,6 +46,7 @@ public static class DesignDataLoader
     /// <summary>Loads and checks all twelve tables of <paramref name="folder"/>.</summary>
     public static DesignTables LoadFolder(string folder)
     {
+        using var _ = Engine.Hosting.StartupProfile.Measure(Engine.Hosting.StartupProfile.DesignTables);
         if (!Directory.Exists(folder))
         {
             throw new DesignDataException(Path.GetFileName(folder.TrimEnd('/', '\\')), null, null,

@@ -44,6 +44,13 @@ public sealed class ErrorMessageMgr : Component
 
     protected override void OnStart() => Initialise();
 
+    /// <summary>The toast's replayable animation is kept after each run; it goes with the toast.</summary>
+    protected override void OnDestroy()
+    {
+        messageSeq?.Kill();
+        messageSeq = null;
+    }
+
     private void Initialise()
     {
         if (_initialised) return;

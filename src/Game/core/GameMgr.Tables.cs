@@ -7,10 +7,29 @@ namespace Game;
 /// </summary>
 public partial class GameMgr
 {
-    private static DesignTables? s_tables;
+    private static volatile DesignTables? s_tables;
+    private static readonly object s_tablesGate = new();
 
-    /// <summary>The installed tables, loaded from <see cref="GamePaths.TablesPath"/> on first use.</summary>
-    public static DesignTables Tables => s_tables ??= DesignDataLoader.LoadFolder(GamePaths.TablesPath);
+    /// <summary>
+    /// The installed tables, loaded from <see cref="GamePaths.TablesPath"/> on first use (once, even when the
+    /// start's background load is still reading them: the caller waits for it).
+    /// </summary>
+    public static DesignTables Tables
+    {
+        get
+        {
+            var tables = s_tables;
+            if (tables != null)
+            {
+                return tables;
+            }
+            using var _ = Engine.Hosting.StartupProfile.Measure(Engine.Hosting.StartupProfile.DesignTables);
+            lock (s_tablesGate)
+            {
+                return s_tables ??= DesignDataLoader.LoadFolder(GamePaths.TablesPath);
+            }
+        }
+    }
 
     /// <summary>True once tables have been loaded or installed.</summary>
     public static bool TablesLoaded => s_tables != null;

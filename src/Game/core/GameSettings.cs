@@ -41,6 +41,7 @@ public static class GameSettings
     public const string AdsPlacementIdKey = "adsPlacementId";
     public const string AdUnitIdKey = "adUnitId";
     public const string ProductIdsKey = "productIds";
+    public const string DebugPanelKey = "debugPanel";
 
     /// <summary>Length of each save pass phrase (ASCII characters).</summary>
     public const int PassPhraseLength = 9;
@@ -62,16 +63,18 @@ public static class GameSettings
         [AdsTestModeKey] = true,
         [AdsPlacementIdKey] = "rewardedVideo",
         [ProductIdsKey] = new JArray(DefaultProductIds),
+        [DebugPanelKey] = false,
     };
 
     private static readonly string[] KnownKeys =
     {
         BuildModeKey, ProductionServerUrlKey, TestServerUrlKey, SavePassPhraseKey, TestSavePassPhraseKey,
         TimeServerUrlKey, ConnectivityProbeUrlKey, RequestTimeoutSecondsKey, AndroidStoreUrlKey, IosStoreUrlKey,
-        SupportEmailKey, AdsGameIdKey, AdsTestModeKey, AdsPlacementIdKey, AdUnitIdKey, ProductIdsKey,
+        SupportEmailKey, AdsGameIdKey, AdsTestModeKey, AdsPlacementIdKey, AdUnitIdKey, ProductIdsKey, DebugPanelKey,
     };
 
     private static readonly object Gate = new();
+    private static readonly object LoadGate = new();
     private static Dictionary<string, JToken>? s_values;
     private static readonly Dictionary<string, string?> s_overrides = new(StringComparer.Ordinal);
     private static List<string> s_problems = new();
@@ -127,6 +130,12 @@ public static class GameSettings
 
     /// <summary>The second ad service's rewarded ad unit (one unit serves every rewarded ad).</summary>
     public static string? AdUnitId => GetString(AdUnitIdKey);
+
+    /// <summary>
+    /// Whether the main scene has the testers' panel (its TEST button): only when asked for, with the
+    /// command-line option --debug or this setting; never in the player's default.
+    /// </summary>
+    public static bool DebugPanel => GetBool(DebugPanelKey) ?? false;
 
     /// <summary>The ten store product ids of the real-money products, in their fixed order.</summary>
     public static IReadOnlyList<string> ProductIds
@@ -408,15 +417,25 @@ public static class GameSettings
     private static bool IsHttpUrl(string? text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
+    /// <summary>Reads the file once, even when the start's background load and the main thread ask together.</summary>
     private static void EnsureLoaded()
     {
-        bool load;
         lock (Gate)
         {
-            load = s_values == null;
+            if (s_values != null)
+            {
+                return;
+            }
         }
-        if (load)
+        lock (LoadGate)
         {
+            lock (Gate)
+            {
+                if (s_values != null)
+                {
+                    return;
+                }
+            }
             Load();
         }
     }

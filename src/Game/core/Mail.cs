@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Game;
 
 /// <summary>One reward line of a mail.</summary>
@@ -35,4 +37,12 @@ public class Mail
     public bool read;
 
     public bool delete;
+
+    /// <summary>
+    /// The device's id of a mail made on the device (a purchase mail, a pack's reward or day mail), so a mail
+    /// that reaches the server twice (a PUT stored but answered with an error) is still one mail. Server mails
+    /// have none, and then the member is left out of the JSON.
+    /// </summary>
+    [JsonProperty(NullValueHandling = NullValueHandling.Ignore)]
+    public string? cid;
 }

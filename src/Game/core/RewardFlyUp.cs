@@ -24,11 +24,20 @@ public sealed partial class RewardSpriteMgr
     /// at that moment instead; either way the reward is granted exactly once. Without a pool in the scene, or
     /// without a place to start from, the reward is granted at once with no flight.
     /// </summary>
-    public static void PlayRewardAnim(Transform startRect, RewardType type, long reward)
+    public static void PlayRewardAnim(Transform startRect, RewardType type, long reward) => Launch(startRect, type, reward, grants: true);
+
+    /// <summary>
+    /// The same fly-up for a reward that is already in the record (a claim that paid and saved first): it only
+    /// shows the icon and the amount, and grants nothing.
+    /// </summary>
+    public static void ShowRewardAnim(Transform startRect, RewardType type, long reward) => Launch(startRect, type, reward, grants: false);
+
+    private static void Launch(Transform startRect, RewardType type, long reward, bool grants)
     {
         var pool = ObjectPool.Instance;
         if (pool == null || pool.IsDestroyed || startRect == null || startRect.Owner.IsDestroyed)
         {
+            if (!grants) return;
             Log.Warning($"Reward fly-up of {reward} {type} without a pool or start point: granted at once.");
             PlusReward(type, reward);
             return;
@@ -41,6 +50,7 @@ public sealed partial class RewardSpriteMgr
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
+            if (!grants) return;
             // A scene whose pool has no reward icons still pays.
             Log.Error($"Reward fly-up of {reward} {type}: no reward icon ({e.Message}); granted at once.");
             PlusReward(type, reward);
@@ -63,7 +73,7 @@ public sealed partial class RewardSpriteMgr
         }
 
         var flyUp = icon.GetComponent<RewardFlyUp>() ?? icon.AddComponent<RewardFlyUp>();
-        flyUp.Fly(pool, type, reward, image, text);
+        flyUp.Fly(pool, type, reward, image, text, grants);
     }
 
     /// <summary>The amount as the fly-up shows it: money by its highest 10^4 group ("1억원"), anything else as a plain number.</summary>
@@ -116,12 +126,12 @@ public sealed class RewardFlyUp : Component
     /// <summary>The tween sequence of the flight under way.</summary>
     public Sequence? Sequence => _flight?.Sequence;
 
-    internal void Fly(ObjectPool pool, RewardType type, long reward, Image? image, Text? text)
+    internal void Fly(ObjectPool pool, RewardType type, long reward, Image? image, Text? text, bool grants = true)
     {
         // An icon handed out while it still carries a reward: that reward is granted now, not lost.
         _flight?.Land(returnIcon: false);
 
-        var flight = new Flight(this, pool, type, reward);
+        var flight = new Flight(this, pool, type, reward, grants);
         _flight = flight;
 
         // The icon's transform is the flight's target, so killing the icon's tweens ends the flight too.
@@ -149,8 +159,11 @@ public sealed class RewardFlyUp : Component
         private readonly ObjectPool _pool;
         private bool _landed;
 
-        public Flight(RewardFlyUp owner, ObjectPool pool, RewardType type, long reward)
+        private readonly bool _grants;
+
+        public Flight(RewardFlyUp owner, ObjectPool pool, RewardType type, long reward, bool grants)
         {
+            _grants = grants;
             _owner = owner;
             _pool = pool;
             Type = type;
@@ -161,12 +174,12 @@ public sealed class RewardFlyUp : Component
         public long Reward { get; }
         public Sequence? Sequence { get; set; }
 
-        /// <summary>The flight flies over everything: under the scene's canvas, at the same place on the screen.</summary>
+        /// <summary>The flight flies over everything: in the overlays layer of the scene's canvas, at the same place on the screen.</summary>
         public void MoveUnderCanvas()
         {
             var canvas = GameMgr.Instance?.canvas;
             if (canvas != null && !canvas.Owner.IsDestroyed && !_owner.IsDestroyed)
-                _owner.Transform.SetParent(canvas, worldPositionStays: true);
+                _owner.Transform.SetParent(canvas.Layer(ScreenLayer.Overlays), worldPositionStays: true);
         }
 
         /// <summary>Ends the flight: the icon goes back to its pool when both still exist, then the reward is granted.</summary>
@@ -185,7 +198,7 @@ public sealed class RewardFlyUp : Component
             }
             finally
             {
-                RewardSpriteMgr.PlusReward(Type, Reward);
+                if (_grants) RewardSpriteMgr.PlusReward(Type, Reward);
             }
         }
     }

@@ -95,14 +95,11 @@ public static class StoreSceneBuilder
     {
         var registry = (StoreSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        root.Find("Title")?.Owner.SetActive(false);
+        ScreenLayers.Find(root, "Title")?.Owner.SetActive(false);
 
-        var view = UIFactory.CreateStretched("StoreView", root);
-        view.SetSiblingIndex(1); // over the background, under the top bar, the dialogue and the fade
-
-        var popups = UIFactory.CreateStretched("Popups", root);
-        var fade = root.Find("Fade");
-        popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var view = UIFactory.CreateStretched("StoreView", root.Layer(ScreenLayer.World));
+        var controls = UIFactory.CreateStretched("StoreControls", root.Layer(ScreenLayer.Controls));
+        var popups = root.Layer(ScreenLayer.Popups);
 
         var mgrObj = new SceneObject("StoreSceneMgr", view, rect: true);
         var mgr = mgrObj.AddComponent<StoreSceneMgr>();
@@ -111,11 +108,11 @@ public static class StoreSceneBuilder
         registry.remodelMgr = remodelMgr;
 
         BuildInteriors(view, registry, mgr, remodelMgr);
-        BuildHeader(view, mgr);
-        BuildFurnitureRows(view, registry);
+        BuildHeader(controls, mgr);
+        BuildFurnitureRows(controls, registry);
         var remodeling = BuildRemodelingPanel(popups, mgr);
         registry.remodeling = remodeling;
-        BuildButtons(view, popups, remodeling, registry);
+        BuildButtons(controls, popups, remodeling, registry);
 
         foreach (var extension in Extensions.ToArray())
         {

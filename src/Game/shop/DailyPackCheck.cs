@@ -26,9 +26,15 @@ public sealed class DailyPackCheck : Component
         }
     }
 
-    /// <summary>One daily check of the 7-day and the 30-day pack: at most one day mail per network date each.</summary>
+    /// <summary>
+    /// One daily check of the 7-day and the 30-day pack: at most one day mail per network date each. A sent
+    /// mail is saved at once with its receipt.
+    /// </summary>
     public static void PushMail()
     {
+        // Game days come from the network date only.
+        if (!CalExtension.IsClockRead) return;
+        bool sent = false;
         var receipts = Blackboard.commonVariable.receipts;
         for (int entry = 0; entry < 2 && entry < receipts.Length; entry++)
         {
@@ -37,6 +43,8 @@ public sealed class DailyPackCheck : Component
             if ((Blackboard.currentTime.Date - receipt!.lastRewardTime.Date).Days <= 0) continue;
             MailLimitCaution.SendDailyPack(entry == 0 ? RewardType.Daily_7 : RewardType.Daily_30);
             receipt.Update(Blackboard.currentTime);
+            sent = true;
         }
+        if (sent) MailStore.Save();
     }
 }

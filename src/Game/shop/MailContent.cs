@@ -109,6 +109,12 @@ public sealed class MailContent : Component
         if (mail.read) return;
         if (MailRules.IsPurchase(mail))
         {
+            // A pack's days are counted from the network date: it is not confirmed before the clock is read.
+            if (!CalExtension.IsClockRead)
+            {
+                MailLimitCaution.TellClockNotRead();
+                return;
+            }
             if (mailLimitCaution != null) mailLimitCaution.Setidx(idx, 0);
             UtilityExtension.ManagePopup(mailLimitCautionPopup, mailLimitCautionBack, true);
             return;
@@ -116,11 +122,12 @@ public sealed class MailContent : Component
         var starts = start_rect.ToArray();
         var types = rewardType.ToArray();
         var amounts = rwdAmount.ToArray();
+        // The claim pays and saves; the fly-ups only show what it paid.
         if (mailListCtrl == null || !mailListCtrl.ReceiveMail(idx, true)) return;
         for (int i = 0; i < types.Length; i++)
         {
             if (types[i] is RewardType.Mail or RewardType.OpenMail or RewardType.Box_100) continue;
-            RewardSpriteMgr.PlayRewardAnim(starts[i], types[i], amounts[i]);
+            RewardSpriteMgr.ShowRewardAnim(starts[i], types[i], amounts[i]);
         }
         UtilityExtension.ManageBtn(on_sprite, off_sprite, receive_btn, receiveBtn_img, receiveBtn_tx, MailListCtrl.ReceiveLabel, false);
     }

@@ -49,6 +49,9 @@ public static class MailRules
 
     public static string ToJson(List<Mail> mails) => JsonConvert.SerializeObject(new MailList { mail = mails }, Settings);
 
+    /// <summary>One mail's JSON (its whole state, to tell whether it changed).</summary>
+    public static string ToJson(Mail mail) => JsonConvert.SerializeObject(mail, Settings);
+
     /// <summary>
     /// Reads a server answer. False (with the reason) when it is not a mailbox: not JSON, no "mail" array,
     /// or a mail without rewards; the caller then keeps what it has.

@@ -6,8 +6,9 @@ namespace Game;
 
 /// <summary>
 /// The mailbox's exchange with the game server: a GET of "/api/mail" replaces <see cref="Blackboard.mail"/>
-/// with the server's list and merges the queued purchase mails; a PUT sends the whole mailbox back. In the PC
-/// builds that keep mail on the device no request is made: the queue goes straight into the mailbox.
+/// with the server's list, merged with what the device keeps (<see cref="MailStore"/>) and the queued purchase
+/// mails; a PUT sends the whole mailbox back. In the PC builds that keep mail on the device no request is made:
+/// the mailbox is the one kept in the record, and the queue goes straight into it.
 /// </summary>
 public sealed class MailDataMgr : Component
 {
@@ -24,9 +25,7 @@ public sealed class MailDataMgr : Component
     {
         if (IsLocalMail)
         {
-            var record = Blackboard.commonVariable;
-            Blackboard.mail.AddRange(record.PurchaseProduct);
-            record.PurchaseProduct.Clear();
+            MailStore.OpenLocalMailbox();
             return;
         }
         RetryButton()?.OnClick.AddListener(ClickNetworkBtn);
@@ -62,8 +61,10 @@ public sealed class MailDataMgr : Component
     }
 
     /// <summary>
-    /// GET: on success the mailbox becomes the server's list, then the queued purchase mails are appended and
-    /// sent back with a PUT. A failed request or an answer that is not a mailbox changes nothing.
+    /// GET: on success the mailbox becomes the server's list merged with the mails the device keeps (its own
+    /// mails and its claims, one copy per mail) and the queued purchase mails; when any of those has not been
+    /// carried to the server yet, a PUT sends the mailbox back. A failed request or an answer that is not a
+    /// mailbox changes nothing.
     /// </summary>
     public System.Collections.IEnumerator GetMail(string uuid)
     {
@@ -82,24 +83,25 @@ public sealed class MailDataMgr : Component
             Finished?.Invoke("get", false);
             yield break;
         }
-        Blackboard.mail = mails;
-        var queue = Blackboard.commonVariable.PurchaseProduct;
+        var record = Blackboard.commonVariable;
+        Blackboard.mail = MailStore.Merge(mails);
         Finished?.Invoke("get", true);
-        if (queue.Count > 0)
+        if (record.PurchaseProduct.Count > 0 || record.deviceMail.Count > 0)
         {
-            Blackboard.mail.AddRange(queue);
             StartRoutine(PutMail(uuid));
         }
     }
 
     /// <summary>
     /// PUT of the whole mailbox. On success the queued purchase mails that this PUT carried leave the queue
-    /// (<c>isGiven</c> true once it is empty) and the record is backed up to the server and saved locally.
-    /// Queued mails the PUT did not carry stay queued for the next GET.
+    /// (<c>isGiven</c> true once it is empty) and the record is backed up to the server and saved locally; the
+    /// kept mails whose state it carried are forgotten (and the record saved). Mails the PUT did not carry, or
+    /// that changed while it was under way, stay for the next exchange.
     /// </summary>
     public System.Collections.IEnumerator PutMail(string uuid)
     {
         var sent = Blackboard.mail.ToList();
+        var carried = MailStore.Snapshot(sent);
         var request = MailServer.PutAsync(uuid, MailRules.ToJson(sent));
         yield return new WaitUntil(() => request.IsCompleted);
         var response = request.Result;
@@ -110,16 +112,20 @@ public sealed class MailDataMgr : Component
             yield break;
         }
         var record = Blackboard.commonVariable;
+        bool keptChanged = MailStore.Delivered(carried);
+        int removed = 0;
         if (record.PurchaseProduct.Count > 0 && !record.isGiven)
         {
-            var carried = new HashSet<Mail>(sent, ReferenceEqualityComparer.Instance);
-            int removed = record.PurchaseProduct.RemoveAll(m => carried.Contains(m));
+            removed = record.PurchaseProduct.RemoveAll(m => carried.ContainsKey(MailStore.KeyOf(m)));
             if (removed > 0)
             {
                 record.isGiven = record.PurchaseProduct.Count == 0;
                 GameMgr.Instance?.gameSaveMgr?.SaveDataToServer();
-                GameDataExtension.SaveLocalData();
             }
+        }
+        if (removed > 0 || keptChanged)
+        {
+            GameDataExtension.SaveLocalData();
         }
         Finished?.Invoke("put", true);
     }

@@ -54,13 +54,30 @@ public sealed class MailLimitCaution : Component
         purchaseMail = Blackboard.mail.ElementAtOrDefault(_idx);
     }
 
+    /// <summary>Why a pack is not confirmed (or bought) yet: its days count from the network date, not read so far.</summary>
+    public const string ClockNotReadText = "게임 시간을 확인하지 못했습니다.\n인터넷 연결을 확인한 뒤 다시 시도해주세요.";
+
+    /// <summary>The red toast of the scene saying that the network clock has not been read.</summary>
+    public static void TellClockNotRead()
+    {
+        Log.Warning("A pack was not confirmed: the network clock has not been read in this run.");
+        SceneObject.FindObjectOfType<ErrorMessageMgr>(includeInactive: true)?.Activate(ClockNotReadText);
+    }
+
     /// <summary>
     /// Confirms purchase mail <see cref="idx"/> once: a mail that is not an unread purchase mail (already
-    /// confirmed, or the index moved) is left alone.
+    /// confirmed, or the index moved) is left alone, and nothing is confirmed before the network clock has
+    /// been read (the pack would start in the year 1). The confirmed purchase mail, its reward mails and the
+    /// pack's receipt are saved at once.
     /// </summary>
     public void ClickYesBtn()
     {
         MailPlugins.ClosePopup(popup, back);
+        if (!CalExtension.IsClockRead)
+        {
+            TellClockNotRead();
+            return;
+        }
         if (purchaseMail != null) idx = Blackboard.mail.IndexOf(purchaseMail);
         if (idx < 0 || idx >= Blackboard.mail.Count) return;
         var purchase = Blackboard.mail[idx];
@@ -71,31 +88,35 @@ public sealed class MailLimitCaution : Component
         if (type is RewardType.Daily_7 or RewardType.Daily_30)
         {
             int entry = type == RewardType.Daily_7 ? 0 : 1;
-            record.receipts[entry] ??= new DailyPackReceipt(Blackboard.currentTime);
-            var receipt = record.receipts[entry];
+            var receipt = record.receipts[entry] ??= new DailyPackReceipt(Blackboard.currentTime);
             receipt.Initialize(Blackboard.currentTime, entry == 0 ? 7 : 30);
             receipt.Update(Blackboard.currentTime);
             SendDailyPack(type);
         }
         var now = MailRules.Now;
-        Blackboard.mail.Add(new Mail
+        MailStore.Add(new Mail
         {
             title = pack.Title, content = pack.Content, rewards = pack.Rewards.ToList(),
             receivedTime = MailRules.NeverExpires, readTime = now,
         });
         purchase.readTime = now;
         purchase.read = true;
+        MailStore.Changed(purchase);
+        MailStore.Save();
         mailListCtrl?.ShowMailList();
     }
 
-    /// <summary>Appends today's day mail of <see cref="RewardType.Daily_7"/> or <see cref="RewardType.Daily_30"/>.</summary>
+    /// <summary>
+    /// Appends today's day mail of <see cref="RewardType.Daily_7"/> or <see cref="RewardType.Daily_30"/> (kept in
+    /// the record; the caller saves).
+    /// </summary>
     public static void SendDailyPack(RewardType rewardType)
     {
         bool seven = rewardType == RewardType.Daily_7;
         var receipt = Blackboard.commonVariable.receipts[seven ? 0 : 1];
         int day = receipt?.CurrentDays() ?? 1;
         var now = MailRules.Now;
-        Blackboard.mail.Add(new Mail
+        MailStore.Add(new Mail
         {
             title = seven ? $"데일리팩7 {day} 일 차 보상" : $"데일리팩30 {day} 일 차 보상",
             content = seven ? "데일리팩7 보상 50다이아가 도착했습니다." : "데일리팩30 보상 100다이아가 도착했습니다.",

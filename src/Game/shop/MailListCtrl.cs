@@ -160,13 +160,21 @@ public sealed class MailListCtrl : Component
     /// <summary>Expiry of every mail, removal of the deleted ones, then unread first, newest reading, newest arrival.</summary>
     public void SetOrder()
     {
-        for (int i = 0; i < Blackboard.mail.Count; i++) SetDeleteDay(i);
+        for (int i = 0; i < Blackboard.mail.Count; i++)
+        {
+            bool was = Blackboard.mail[i].delete;
+            SetDeleteDay(i);
+            // An expired mail the device keeps: its removal is kept too, until the server has it.
+            if (!was && Blackboard.mail[i].delete) MailStore.Changed(Blackboard.mail[i]);
+        }
+        int before = Blackboard.mail.Count;
         Blackboard.mail = Blackboard.mail
             .Where(m => !m.delete)
             .OrderBy(m => m.read)
             .ThenByDescending(m => m.readTime.UtcTicks)
             .ThenByDescending(m => m.receivedTime.UtcTicks)
             .ToList();
+        if (Blackboard.mail.Count != before && MailDataMgr.IsLocalMail) MailStore.Save();
     }
 
     /// <summary>The expiry text of mail <paramref name="idx"/>; marks an expired mail deleted (purchase mails never expire).</summary>
@@ -216,59 +224,54 @@ public sealed class MailListCtrl : Component
     }
 
     /// <summary>
-    /// Grants mail <paramref name="idx"/> once: buff vouchers always; from the detail popup
-    /// (<paramref name="isExcept"/>) a catdog ticket starts its draw and a letter becomes an opened letter, the
-    /// rest being paid by the popup's fly-up; otherwise coins, diamonds, hearts, stamina drinks and colourful
-    /// boxes are added at once. A read mail, or one out of range, is not granted again.
+    /// Grants mail <paramref name="idx"/> once. Every reward is added to the record at once, of every kind (the
+    /// detail popup's fly-up only shows them); a catdog ticket starts its draw, and from the detail popup
+    /// (<paramref name="isExcept"/>) a letter becomes an opened letter. The mail is then read, and the record is
+    /// saved with the claim before anything shows (in the server builds the claim waits in the record for the
+    /// next PUT). A read mail, a purchase mail, one out of range, and a mail the game cannot pay (an unknown
+    /// kind, a negative or absurd amount) are not granted; the last is logged and stays unread.
     /// </summary>
     public bool ReceiveMail(int idx, bool isExcept)
     {
         if (idx < 0 || idx >= Blackboard.mail.Count) return false;
         var mail = Blackboard.mail[idx];
         if (mail.read || mail.rewards == null) return false;
-        bool purchase = MailRules.IsPurchase(mail);
-        if (purchase) return false;
-        var shop = Blackboard.commonVariable.shop;
+        if (MailRules.IsPurchase(mail)) return false;
+        if (MailRewards.Refusal(mail) is { } why)
+        {
+            MailRewards.LogRefusal(mail, why);
+            return false;
+        }
         foreach (var reward in mail.rewards)
         {
-            switch (reward.type)
+            MailRewards.Pay(reward);
+            if (reward.type == RewardType.Box_100)
             {
-                case RewardType.Buff_1: shop.period5Buff[0] += reward.degree; break;
-                case RewardType.Buff_2: shop.period5Buff[1] += reward.degree; break;
-                case RewardType.Buff_3: shop.period5Buff[2] += reward.degree; break;
-                case RewardType.Buff_1_30: shop.period30Buff[0] += reward.degree; break;
-                case RewardType.Buff_2_30: shop.period30Buff[1] += reward.degree; break;
-                case RewardType.Buff_3_30: shop.period30Buff[2] += reward.degree; break;
+                boxGachaObj?.SetActive(true);
+                boxGacha?.SpecialInit();
             }
-            if (isExcept)
+            else if (isExcept && reward.type == RewardType.Mail)
             {
-                if (reward.type == RewardType.Box_100)
-                {
-                    boxGachaObj?.SetActive(true);
-                    boxGacha?.SpecialInit();
-                }
-                else if (reward.type == RewardType.Mail)
-                {
-                    reward.type = RewardType.OpenMail;
-                }
-            }
-            else if (reward.type is RewardType.Money or RewardType.Dia or RewardType.Heart or RewardType.StaminaDrink or RewardType.colorfulBox)
-            {
-                RewardSpriteMgr.PlusReward(reward.type, reward.degree);
+                reward.type = RewardType.OpenMail;
             }
         }
         mail.read = true;
         mail.readTime = MailRules.Now;
+        MailStore.Changed(mail);
+        MailStore.Save();
         ShowMailList();
         return true;
     }
 
+    /// <summary>Whether receive-all takes a mail: unread ordinary mails, not purchase mails, letters or mails with a catdog ticket.</summary>
+    public static bool TakenByReceiveAll(Mail m) =>
+        !m.read && !MailRules.IsPurchase(m) && MailRules.FirstType(m) != RewardType.Mail &&
+        !(m.rewards?.Any(r => r.type == RewardType.Box_100) ?? false);
+
     /// <summary>Claims every unread ordinary mail (not purchase mails, catdog tickets or letters).</summary>
     public void ClickReceieveAllBtn()
     {
-        var pending = Blackboard.mail
-            .Where(m => !m.read && !MailRules.IsPurchase(m) && MailRules.FirstType(m) is not (RewardType.Box_100 or RewardType.Mail))
-            .ToList();
+        var pending = Blackboard.mail.Where(TakenByReceiveAll).ToList();
         foreach (var mail in pending)
         {
             int idx = Blackboard.mail.IndexOf(mail);
@@ -276,13 +279,16 @@ public sealed class MailListCtrl : Component
         }
     }
 
-    /// <summary>Marks every read mail deleted; the refresh removes them.</summary>
+    /// <summary>Marks every read mail deleted (kept so in the record until the server has it); the refresh removes them.</summary>
     public void ClickDeleteAllBtn()
     {
         foreach (var mail in Blackboard.mail)
         {
-            if (mail.read) mail.delete = true;
+            if (!mail.read) continue;
+            mail.delete = true;
+            MailStore.Changed(mail);
         }
+        MailStore.Save();
         ShowMailList();
     }
 

@@ -8,8 +8,8 @@ namespace Game;
 /// The buy dialog of the period buff tiles "053" to "055" (buff slots 0 to 2). It offers a short buff (left)
 /// and a long one (right), each paid with a voucher of that length when the player holds one, else with
 /// diamonds. Buying sets the slot's period timer to the full duration (what was left is replaced, not added to)
-/// and disables the tile until the timer has run out. Nothing is saved here: the timer and the payment reach
-/// the save file with the next save of the record.
+/// and disables the tile until the timer has run out. One opening buys once: after a purchase both choices
+/// take no more taps until the popup is shown again, and the payment and the timer are saved at once.
 /// </summary>
 public sealed class PeriodBuffPopupMgr : Component
 {
@@ -38,6 +38,9 @@ public sealed class PeriodBuffPopupMgr : Component
 
     /// <summary>The slot of the shown code: "053" 0, "054" 1, "055" 2.</summary>
     public int i;
+
+    /// <summary>This opening has bought its buff: further taps change nothing.</summary>
+    public bool isBought;
 
     private bool _wired;
 
@@ -74,6 +77,9 @@ public sealed class PeriodBuffPopupMgr : Component
             i = slot;
         }
         SetText(displayTx, "");
+        isBought = false;
+        if (lBtn != null) lBtn.Interactable = true;
+        if (rBtn != null) rBtn.Interactable = true;
         var shop = ShopRecord;
         int left = shop.period5Buff[i];
         int right = shop.period30Buff[i];
@@ -103,6 +109,7 @@ public sealed class PeriodBuffPopupMgr : Component
     /// <summary>The short buff: a short voucher, else its diamond price.</summary>
     public void LeftBuy()
     {
+        if (isBought) return;
         ShopSave.PlaySound("pay");
         if (data == null || !Pay(ShopRecord.period5Buff, data.needDia01))
         {
@@ -114,6 +121,7 @@ public sealed class PeriodBuffPopupMgr : Component
     /// <summary>The long buff: a long voucher, else its diamond price.</summary>
     public void RightBuy()
     {
+        if (isBought) return;
         ShopSave.PlaySound("pay");
         if (data == null || !Pay(ShopRecord.period30Buff, data.needDia02))
         {
@@ -145,6 +153,9 @@ public sealed class PeriodBuffPopupMgr : Component
 
     private void Grant(int seconds)
     {
+        isBought = true;
+        if (lBtn != null) lBtn.Interactable = false;
+        if (rBtn != null) rBtn.Interactable = false;
         if (productBtn != null) productBtn.Interactable = false;
         int slot = SlotOf(sortingOrder);
         if (slot >= 0)
@@ -152,6 +163,7 @@ public sealed class PeriodBuffPopupMgr : Component
             ShopRecord.remainTimePeriodBuff[slot] = TimeSpan.FromSeconds(seconds);
         }
         SetText(displayTx, SuccessText);
+        ShopSave.SaveData(this);
     }
 }
 

@@ -119,6 +119,14 @@ public sealed class PurchaseMgr : Component
         {
             return;
         }
+        if (index < 4 && !CalExtension.IsClockRead)
+        {
+            // A pack's lock and days are dated by the network clock: no pack before it has been read.
+            loading?.SetActive(false);
+            FindPopups();
+            limitPopupMgr?.PurchaseNeedsClock();
+            return;
+        }
         var product = storeController!.WithID(productID[index]);
         if (product != null && product.availableToPurchase)
         {
@@ -133,11 +141,20 @@ public sealed class PurchaseMgr : Component
         moneyPopupMgr = popup?.GetComponent<MoneyPopupMgr>();
     }
 
-    /// <summary>A completed purchase: granted, logged, its receipt sent, the record saved; answered as complete.</summary>
+    /// <summary>
+    /// A completed purchase: granted, logged, its receipt sent, the record saved; answered as complete. A pack
+    /// delivered before the network clock has been read is left pending (its lock and days would be dated in
+    /// the year 1): the store delivers it again at its next start.
+    /// </summary>
     public PurchaseProcessingResult ProcessPurchase(StoreProduct purchased)
     {
         FindPopups();
         int index = Array.IndexOf(productID, purchased.definitionId);
+        if (index >= 0 && index < 4 && !CalExtension.IsClockRead)
+        {
+            Log.Warning($"Pack {purchased.definitionId} delivered before the network clock was read: left pending.");
+            return PurchaseProcessingResult.Pending;
+        }
         if (index >= 0 && index < ProductCodes.Length)
         {
             if (index < 4) limitPopupMgr?.PurchaseSuccess(ProductCodes[index]);

@@ -125,7 +125,10 @@ public sealed class LimitPopupMgr : Component
     /// <summary>The index of a pack code in the store's product list, or -1.</summary>
     public static int IndexOf(string code) => code switch { "001" => 0, "002" => 1, "056" => 2, "057" => 3, _ => -1 };
 
-    /// <summary>The buy button: the store's purchase of this pack (without a store the player is told so).</summary>
+    /// <summary>
+    /// The buy button: the store's purchase of this pack (without a store the player is told so). A pack's
+    /// lock and days are dated by the network clock, so the store refuses a pack before it has been read.
+    /// </summary>
     public void Buy()
     {
         ShopSave.PlaySound("pay");
@@ -193,6 +196,13 @@ public sealed class LimitPopupMgr : Component
         DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.NotAvailableText);
     }
 
+    /// <summary>No pack before the network clock is read: the player is told to try again.</summary>
+    public void PurchaseNeedsClock()
+    {
+        Blackboard.isReady = true;
+        DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, MailLimitCaution.ClockNotReadText);
+    }
+
     /// <summary>A failed purchase: the failure dialog; nothing is granted or recorded.</summary>
     public void PurchaseFailure()
     {
@@ -219,6 +229,7 @@ public sealed class LimitPopupMgr : Component
             readTime = now,
             read = false,
             delete = false,
+            cid = MailStore.NewId(),
         };
         var record = Blackboard.commonVariable;
         record.PurchaseProduct.Add(mail);

@@ -73,11 +73,8 @@ public class DialogueItem_Episode : Component
         {
             episodeMgr.content_tx.Value = line;
         }
-        // The portrait's key names the picture; a row without one keeps the picture shown.
-        if (episodeMgr.speaker_img != null && expression.Length > 0)
-        {
-            episodeMgr.speaker_img.Sprite = expression;
-        }
+        // The portrait's key names the picture; a row without one (or with an unknown one) keeps the picture shown.
+        DialogueSpriteMgr.Instance?.AllocateSprite(expression, episodeMgr.speaker_img);
         UtilityExtension.ShowDialogue(episodeMgr.speakerImg_rect, episodeMgr.content_tx, line);
     }
 

@@ -110,9 +110,9 @@ public sealed class FirstNyanland_RizaLand_Dialogue : Component
         {
             speaker_tx.Value = SpeakerOf(n);
         }
-        if (speaker_img != null && n < sprite_str.Length)
+        if (n < sprite_str.Length)
         {
-            speaker_img.Sprite = sprite_str[n];
+            DialogueSpriteMgr.Instance?.AllocateSprite(sprite_str[n], speaker_img);
         }
         UtilityExtension.ShowDialogue(speakerImg_rect, content_tx, n < content_str.Length ? content_str[n] : "");
     }

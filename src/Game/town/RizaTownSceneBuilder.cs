@@ -85,27 +85,26 @@ public static class RizaTownSceneBuilder
     {
         var registry = (RizaTownSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        root.Find("Title")?.Owner.SetActive(false);
+        ScreenLayers.Find(root, "Title")?.Owner.SetActive(false);
+        var world = root.Layer(ScreenLayer.World);
 
-        var sky = UIFactory.CreateImage(root, "Sky", new Color(0.62f, 0.82f, 0.98f, 1f), "bg_town_sky_0");
+        var sky = UIFactory.CreateImage(world, "Sky", new Color(0.62f, 0.82f, 0.98f, 1f), "bg_town_sky_0");
         sky.RectTransform!.Stretch();
         sky.RaycastTarget = false;
-        sky.Transform.SetSiblingIndex(1);
 
-        var (scroll, content, land) = BuildTown(root);
-        scroll.Transform.SetSiblingIndex(2);
+        var (scroll, content, land) = BuildTown(world);
 
-        var mgrObj = new SceneObject("RizaTownMgr", root, rect: true);
+        var mgrObj = new SceneObject("RizaTownMgr", world, rect: true);
         var mgr = mgrObj.AddComponent<RizaTownMgr>();
         mgr.scrollRect = scroll;
         mgr.bg_sky = sky;
         mgr.bg_land = land;
 
-        var popups = UIFactory.CreateStretched("PlotPopups", root);
-        var fade = root.Find("Fade");
-        popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var popups = UIFactory.CreateStretched("PlotPopups", root.Layer(ScreenLayer.Popups));
 
-        var episodeObj = new SceneObject("DialogueMgr_Episode", root, rect: true);
+        // The episodes' portraits.
+        DialogueSpriteMgr.Build();
+        var episodeObj = new SceneObject("DialogueMgr_Episode", world, rect: true);
         var firstObj = new SceneObject("FirstVisit", episodeObj.Transform, rect: true);  // child 0: the first visit
         var firstVisit = firstObj.AddComponent<Nyantown_Ep_0>();
         var playerObj = new SceneObject("Ep_1to7", episodeObj.Transform, rect: true);     // child 1: the episode player
@@ -140,14 +139,13 @@ public static class RizaTownSceneBuilder
         mgr.stuffReward_btn = gift;
         mgr.reward_rect = gift.RectTransform;
 
-        var back = ChangeScene.Build(root, "Back_btn", "돌아가기", GameScenes.Main);
+        var back = ChangeScene.Build(root.Layer(ScreenLayer.Controls), "Back_btn", "돌아가기", GameScenes.Main);
         back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
-        back.Transform.SetSiblingIndex(popups.GetSiblingIndex());
         episodes.onOffObj = new SceneObject?[] { back.Owner };
 
-        BuildFirstVisit(root, registry, mgr, episodes, firstVisit, build, content, scroll);
+        BuildFirstVisit(root, mgr, episodes, firstVisit, build, content, scroll);
 
-        BuildPool(root);
+        BuildPool(root.Layer(ScreenLayer.Overlays));
         RewardSpriteMgr.CreateManager();
     }
 
@@ -156,23 +154,16 @@ public static class RizaTownSceneBuilder
 
     /// <summary>
     /// The first visit's set: the guide standing over the town, the outline and bobbing arrow on plot 4, the
-    /// pointing hand, and the buttons the visit switches off. The dialogue popup moves over the plot popups, since
-    /// the story goes on over the build popup.
+    /// pointing hand, and the buttons the visit switches off. (The dialogue popup, opened after the build popup,
+    /// lies over it as the story goes on.)
     /// </summary>
-    private static void BuildFirstVisit(Transform root, SceneObj registry, RizaTownMgr mgr, DialogueMgr_Episode episodes,
+    private static void BuildFirstVisit(Transform root, RizaTownMgr mgr, DialogueMgr_Episode episodes,
         Nyantown_Ep_0 visit, Popup_Build build, RectTransform content, ScrollRect scroll)
     {
-        var fade = root.Find("Fade");
-        if (registry.dialogue_tr != null)
-        {
-            registry.dialogue_tr.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
-        }
-
-        var npc = UIFactory.CreateImage(root, NpcName, Color.White, "npc_granfameow_cat");
+        var npc = UIFactory.CreateImage(root.Layer(ScreenLayer.Controls), NpcName, Color.White, "npc_granfameow_cat");
         npc.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(-420, 1250), new Vector2(620, 820));
         npc.RaycastTarget = false;
         npc.Owner.SetActive(false);
-        npc.Transform.SetSiblingIndex(root.Find("PlotPopups")!.GetSiblingIndex());
 
         var plot4 = mgr.eachBuildings[4]!.RectTransform!;
         var outline = HighlightFrame.Build(content, "Plot4_outline", plot4);
@@ -183,7 +174,7 @@ public static class RizaTownSceneBuilder
         arrow.RaycastTarget = false;
         arrow.Owner.SetActive(false);
 
-        var hand = UIFactory.CreateImage(root, HandName, new Color(1f, 0.9f, 0.8f, 1f), "tutorial_hand");
+        var hand = UIFactory.CreateImage(root.Layer(ScreenLayer.Overlays), HandName, new Color(1f, 0.9f, 0.8f, 1f), "tutorial_hand");
         hand.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 260));
         hand.RaycastTarget = false;
         hand.Owner.SetActive(false);

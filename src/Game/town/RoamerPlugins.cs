@@ -91,7 +91,7 @@ public static class RoamerPlugins
         sorter.frontLineY = FrontLineY;
         sorter.heightFrame = spawn;
 
-        var templates = UIFactory.CreateRect(TemplatesName, root);
+        var templates = UIFactory.CreateRect(TemplatesName, root.Layer(ScreenLayer.World));
         templates.Owner.SetActive(false);
         var reward = new SceneObject("RewardController", templates);
         var controller = reward.AddComponent<RewardController>();
@@ -154,11 +154,8 @@ public static class RoamerPlugins
 
     private static MacroTestMgr BuildMacroPopup(Transform root)
     {
-        var back = UIFactory.CreateImage(root, MacroBackName, new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-
-        var panel = UIFactory.CreateRect(MacroPopupName, root);
+        var back = PopupParts.Dim(root, MacroBackName);
+        var panel = UIFactory.CreateRect(MacroPopupName, root.Layer(ScreenLayer.Popups));
         panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1700));
         var frame = UIFactory.CreateImage(panel, "Frame", new Color(1f, 0.96f, 0.88f, 1f), "popup_frame");
         frame.RectTransform!.Stretch();
@@ -178,9 +175,10 @@ public static class RoamerPlugins
         chances.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(1200, 100));
         var confirm = UIFactory.CreateButton(content, "Confirm_btn", "확인", new Color(1f, 0.8f, 0.25f, 1f), null, 80f);
         confirm.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(600, 180));
+        panel.Owner.AddComponent<PopupOnTop>().back = back;
         var mgr = panel.Owner.AddComponent<MacroTestMgr>();
         mgr.macroTestPopup = panel;
-        mgr.macroTestBack = back.Owner;
+        mgr.macroTestBack = back;
         panel.Owner.SetActive(false);
         return mgr;
     }
@@ -189,7 +187,7 @@ public static class RoamerPlugins
 
     private static void InstallStore(StoreSceneObj registry, Transform root)
     {
-        var area = UIFactory.CreateStretched(BalloonsName, root);
+        var area = UIFactory.CreateStretched(BalloonsName, root.Layer(ScreenLayer.World));
         var on = area.Owner.AddComponent<OnBalloon>();
         for (int i = 0; i < Store.ClickTimeCount; i++)
         {

@@ -164,6 +164,91 @@ public class TweenTests : IDisposable
         Assert.Equal(0, Tween.PlayingCount);
     }
 
+    public enum Kept { FinishedTween, PausedTween, FinishedSequence, FinishedSequenceInSequence }
+
+    /// <summary>
+    /// A tween that is no longer moving (finished with auto-kill off, or paused) on an object that is then
+    /// destroyed must leave the system, and with it the object and whatever its callbacks captured.
+    /// </summary>
+    [Theory]
+    [InlineData(Kept.FinishedTween)]
+    [InlineData(Kept.PausedTween)]
+    [InlineData(Kept.FinishedSequence)]
+    [InlineData(Kept.FinishedSequenceInSequence)]
+    public void A_kept_or_paused_tween_is_released_when_its_target_is_destroyed(Kept kind)
+    {
+        var gone = DestroyUnderKeptTween(kind);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive); // nothing in the engine holds the destroyed object any more
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference DestroyUnderKeptTween(Kept kind)
+    {
+        int kills = 0;
+        var (obj, tween) = MakeKept(kind, () => kills++);
+        _rt.Step(1.5f);
+        Assert.True(tween.IsActive); // the object lives: the tween stays, ready to replay
+        Assert.Equal(1, TweenSystem.Current.Count);
+
+        SceneObject.Destroy(obj);
+        _rt.StepFrames(2);
+        Assert.False(tween.IsActive);
+        Assert.Equal(1, kills);
+        Assert.Equal(0, TweenSystem.Current.Count);
+        return new WeakReference(obj);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (SceneObject, Tween) MakeKept(Kept kind, Action onKill)
+    {
+        var obj = new SceneObject("kept", rect: true);
+        var payload = new byte[1 << 16];
+        Action capture = () => GC.KeepAlive(payload); // a callback holding the old scene's data
+        Tween t;
+        switch (kind)
+        {
+            case Kept.FinishedTween:
+                t = obj.Transform.MoveTo(new Vector3(5, 0, 0), 1f).WithAutoKill(false).OnComplete(capture);
+                break;
+            case Kept.PausedTween:
+                t = obj.Transform.MoveTo(new Vector3(5, 0, 0), 10f).OnComplete(capture);
+                t.Pause();
+                break;
+            case Kept.FinishedSequence:
+                // No target of its own: only the placed tween knows the object.
+                t = Tween.Sequence().Append(obj.Transform.MoveTo(new Vector3(5, 0, 0), 1f)).AppendCallback(capture).WithAutoKill(false);
+                break;
+            default:
+                var inner = Tween.Sequence().Append(obj.Transform.ScaleTo(2f, 0.5f));
+                t = Tween.Sequence().AppendInterval(0.2f).Append(inner).AppendCallback(capture).WithAutoKill(false);
+                break;
+        }
+        t.OnKill(onKill);
+        return (obj, t);
+    }
+
+    [Fact]
+    public void A_finished_sequence_whose_targets_live_stays_and_replays()
+    {
+        var obj = new SceneObject("alive", rect: true);
+        var gone = new SceneObject("gone", rect: true);
+        int completes = 0;
+        // The object of a plain callback tween (no target) going away does not matter; only placed targets do.
+        var seq = Tween.Sequence().Append(obj.Transform.MoveTo(new Vector3(5, 0, 0), 0.5f))
+            .AppendCallback(() => completes += gone.IsDestroyed ? 10 : 1).WithAutoKill(false);
+        _rt.Step(1f);
+        SceneObject.Destroy(gone);
+        _rt.StepFrames(3);
+        Assert.True(seq.IsActive);
+        seq.Restart();
+        _rt.Step(1f);
+        Assert.Equal(11, completes);
+        Assert.Equal(5f, obj.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void Tweens_are_found_and_killed_by_target_or_id_and_paused_ones_do_not_count_as_playing()
     {

@@ -28,6 +28,9 @@ public enum Misbehaviour
 
     /// <summary>Never answers (until the client gives up or the server stops).</summary>
     Hang,
+
+    /// <summary>Answers GETs as usual; does what any other request asks (a PUT is stored), then answers <see cref="LoopbackGameServer.ErrorStatus"/>.</summary>
+    StoreThenError,
 }
 
 /// <summary>One request the server received.</summary>
@@ -286,8 +289,13 @@ public sealed class LoopbackGameServer : IAsyncDisposable, IDisposable
         }
     }
 
-    private static Task Answer(HttpContext ctx, int status, string body)
+    private Task Answer(HttpContext ctx, int status, string body)
     {
+        if (_misbehaviour.GetValueOrDefault(ctx.Request.Path.Value ?? "/") == Misbehaviour.StoreThenError && !HttpMethods.IsGet(ctx.Request.Method))
+        {
+            status = ErrorStatus;
+            body = "{\"message\":\"server error\"}";
+        }
         ctx.Response.StatusCode = status;
         ctx.Response.ContentType = "application/json; charset=utf-8";
         var bytes = Encoding.UTF8.GetBytes(body);

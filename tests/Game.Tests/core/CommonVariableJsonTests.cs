@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.core;
@@ -14,7 +15,7 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         "lastExitTime", "nextGetMidnightTime", "lastGetMidnightTime", "rewardAbsenceTime", "isCheckMidnight",
         "cloudSaveTime", "quest", "store", "protectionCenter", "rizaNyaLand", "shop", "receipts", "skillDatas",
         "batchCustomer", "catdog", "animal", "isFirstCustomer", "customerNewCheck", "roamerNewCheck", "rizaTown",
-        "feverCount", "moneyCount", "touchMoneyCount", "storeMoneyCount", "diaCount", "heartCount", "friendCount",
+        "feverCount", "moneyCount", "touchMoneyCount", "storeMoneyCount", "diaCount", "heartCount", "friendCount", "deviceMail",
     };
 
     public static TheoryData<string, string[]> NestedMembers => new()
@@ -177,7 +178,10 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         var json = new CommonVariable { rewardAbsenceTime = value }.ToJson();
 
         Assert.Contains($"\"rewardAbsenceTime\":\"{expected}\"", json);
-        Assert.Equal(value, CommonVariable.FromJson(json).rewardAbsenceTime);
+        Assert.Equal(value, JsonConvert.DeserializeObject<TimeSpan>($"\"{expected}\"", CommonVariable.CreateJsonSettings()));
+        // Read as a record, the offline-income account is also brought into its 0 .. 720 minutes.
+        var inRange = value < TimeSpan.Zero ? TimeSpan.Zero : value > CalExtension.MaxAbsenceTime ? CalExtension.MaxAbsenceTime : value;
+        Assert.Equal(inRange, CommonVariable.FromJson(json).rewardAbsenceTime);
     }
 
     [Theory]
@@ -195,7 +199,9 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         var json = new CommonVariable { soundBgFloat = value }.ToJson();
 
         Assert.Contains($"\"soundBgFloat\":{expected},", json);
-        Assert.Equal(value, CommonVariable.FromJson(json).soundBgFloat);
+        Assert.Equal(value, JsonConvert.DeserializeObject<float>(expected, CommonVariable.CreateJsonSettings()));
+        // Read as a record, the volume is also brought into its 0 .. 1.
+        Assert.Equal(Math.Clamp(value, 0f, 1f), CommonVariable.FromJson(json).soundBgFloat);
     }
 
     [Fact]
@@ -367,8 +373,6 @@ public sealed class CommonVariableJsonTests : CoreTestBase
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"money\":\"lots\"}")]
-    [InlineData("{\"money\":1e400}")]
-    [InlineData("{\"tobiruLv\":99999999999}")]
     [InlineData("{\"catdog\":{\"level\":1}}")]
     [InlineData("{\"lastExitTime\":\"yesterday\"}")]
     [InlineData("{\"money\":1")]

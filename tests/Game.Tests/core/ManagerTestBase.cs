@@ -13,7 +13,7 @@ namespace Game.Tests.core;
 /// </summary>
 public abstract class ManagerTestBase : SaveTestBase
 {
-    protected readonly HeadlessRuntime Rt;
+    protected HeadlessRuntime Rt { get; private set; }
 
     protected ManagerTestBase()
     {
@@ -25,6 +25,46 @@ public abstract class ManagerTestBase : SaveTestBase
         GameMgr.ResetInstance();
         Rt = new HeadlessRuntime(dataPath: Folder);
         GameScenes.RegisterAll(Rt.Runtime);
+    }
+
+    /// <summary>
+    /// Ends this run of the game and starts a new engine on the same data folder, as a player who quits and
+    /// starts again: the quit saves as the game does; <paramref name="kill"/> ends it without that save (a crash
+    /// or a killed process). Memory starts empty again; only what is in the save file comes back.
+    /// </summary>
+    protected void Restart(bool kill = false)
+    {
+        if (!kill) GameMgr.Instance?.OnQuitting();
+        Rt.Dispose();
+        GameMgr.ResetInstance();
+        GameSaveMgr.LoadingPopupSource = null;
+        CalExtension.ResetRunState();
+        CalExtension.TimeServerUrl = DeadAddress();
+        CalExtension.TimeServerTimeout = TimeSpan.FromSeconds(2);
+        Blackboard.Reset();
+        GameDataExtension.ResetState();
+        Rt = new HeadlessRuntime(dataPath: Folder);
+        GameScenes.RegisterAll(Rt.Runtime);
+    }
+
+    /// <summary>The first object named <paramref name="name"/> in the active scene, shown or hidden.</summary>
+    protected SceneObject FindInScene(string name)
+    {
+        foreach (var root in Rt.Runtime.Scenes.ActiveScene!.Roots)
+        {
+            if (Find(root, name) is { } found) return found;
+        }
+        throw new InvalidOperationException($"no object named {name}");
+
+        static SceneObject? Find(SceneObject o, string name)
+        {
+            if (o.Name == name) return o;
+            for (int i = 0; i < o.Transform.ChildCount; i++)
+            {
+                if (Find(o.Transform.GetChild(i).Owner, name) is { } f) return f;
+            }
+            return null;
+        }
     }
 
     protected static GameMgr Mgr => GameMgr.Instance ?? throw new InvalidOperationException("no manager");
@@ -108,6 +148,7 @@ public abstract class ManagerTestBase : SaveTestBase
         }
         Rt.Dispose();
         GameMgr.ResetInstance();
+        GameBoot.ResetStart();
         GameSaveMgr.LoadingPopupSource = null;
         CalExtension.ResetRunState();
         base.Dispose();

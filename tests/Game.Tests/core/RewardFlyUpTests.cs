@@ -30,7 +30,7 @@ public abstract class RewardSceneTestBase : ManagerTestBase
     }
 
     /// <summary>The reward start point of the current scene: a 200x200 box at canvas (500, 1200).</summary>
-    protected static RectTransform StartRect => (RectTransform)Canvas.Find("Slot")!;
+    protected static RectTransform StartRect => (RectTransform)ScreenLayers.Find(Canvas, "Slot")!;
 
     /// <summary>The current scene's canvas, as the game manager knows it.</summary>
     protected static Transform Canvas => Mgr.canvas!;
@@ -94,9 +94,9 @@ public sealed class RewardFlyUpTests : RewardSceneTestBase
         Assert.Same(goal, icon.Transform.Parent);
         Near(start, icon.Transform.Position);
 
-        // Half-way: under the canvas, at the same place on the screen plus the eased rise; fading in-expo.
+        // Half-way: in the canvas's overlays layer, at the same place on the screen plus the eased rise; fading in-expo.
         Rt.Step(0.25f);
-        Assert.Same(Canvas, icon.Transform.Parent);
+        Assert.Same(Canvas.Layer(ScreenLayer.Overlays), icon.Transform.Parent);
         float rise = Easing.Evaluate(Tween.DefaultEase, 0.5f) * RewardSpriteMgr.RiseDistance;
         Near(start + new Vector3(0f, rise, 0f), icon.Transform.Position, 0.5f);
         float alpha = 1f - Easing.Evaluate(Ease.InExpo, 0.5f);

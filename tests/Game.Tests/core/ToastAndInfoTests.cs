@@ -231,13 +231,13 @@ public sealed class UiDemoSceneTests : UiHelperFixture
         Rt.Runtime.Scenes.LoadScene(UiDemoScene.Name);
         Step(1f);
 
-        var popup = SceneObject.Find("Canvas/DemoPopup")!;
+        var popup = SceneObject.Find("DemoPopup")!;
         Assert.NotNull(popup);
         Assert.True(popup.Transform.Find("Back")!.Owner.ActiveSelf);
         Assert.True(Blackboard.isReady);
         Assert.NotNull(Rt.FindDrawnText(UiDemoScene.PopupMessage));
         Assert.NotNull(Rt.FindDrawnText(UiDemoScene.ToastMessage));
-        var toast = SceneObject.Find("Canvas/ErrorMessage")!.RectTransform!;
+        var toast = SceneObject.Find("ErrorMessage")!.RectTransform!;
         Assert.InRange(toast.AnchoredPosition.Y, 100f, 499f);
 
         Step(2f);
@@ -253,16 +253,16 @@ public sealed class UiDemoSceneTests : UiHelperFixture
         Rt.Runtime.Scenes.LoadScene("UiDemoManual");
         Frame();
 
-        Rt.Click(SceneObject.Find("Canvas/Open_btn")!);
+        Rt.Click(SceneObject.Find("Open_btn")!);
         Step(0.4f);
-        var popup = SceneObject.Find("Canvas/DemoPopup")!;
+        var popup = SceneObject.Find("DemoPopup")!;
         Assert.True(popup.Transform.Find("Back")!.Owner.ActiveSelf);
 
         Rt.Click(popup.Transform.Find("Window/Close_btn")!.Owner);
         Step(0.4f);
         Assert.False(popup.ActiveSelf);
 
-        Rt.Click(SceneObject.Find("Canvas/Toast_btn")!);
+        Rt.Click(SceneObject.Find("Toast_btn")!);
         Step(0.3f);
         Assert.NotNull(Rt.FindDrawnText(UiDemoScene.ToastMessage));
     }

@@ -42,8 +42,8 @@ public class MainStoreOpeningTests : MainStreetFixture
         Assert.True(Record.store.isStoreOpen[0]);
         Assert.Equal(60_000, Record.money);
         Assert.Equal(0, Record.quest.openStore_challenge_3);
-        Assert.Null(SceneObject.Find("Canvas/Street/Strip/Store_0/ClosedCover"));
-        Assert.NotNull(SceneObject.Find("Canvas/Street/Strip/Store_0/GaugeArea/GaugeHolder/Gauge"));
+        Assert.Null(OnCanvas("Street/Strip/Store_0/ClosedCover"));
+        Assert.NotNull(OnCanvas("Street/Strip/Store_0/GaugeArea/GaugeHolder/Gauge"));
         Assert.Equal("<color=#D3AF90>0원</color>", Popup.txs[3]!.Value);
 
         // Opened stores stay paid for: the button is off and a click does nothing.

@@ -75,7 +75,11 @@ public abstract class MainStreetFixture : ManagerTestBase
 
     /// <summary>The active object at a path under the canvas ("Store_0/ClosedCover/OpenPopup_btn").</summary>
     protected static SceneObject Find(string path) =>
-        SceneObject.Find("Canvas/" + path) ?? throw new InvalidOperationException($"no active '{path}'");
+        OnCanvas(path) ?? throw new InvalidOperationException($"no active '{path}'");
+
+    /// <summary>The active object at a path under the scene canvas's layers, or null.</summary>
+    protected static SceneObject? OnCanvas(string path) =>
+        SceneObject.Find("Canvas") is { } canvas && ScreenLayers.Find(canvas.Transform, path) is { } t && t.Owner.ActiveInHierarchy ? t.Owner : null;
 
     protected string? ToastText => Rt.DrawnTextOf(Main.errorMassageManager!.Owner);
 }

@@ -9,7 +9,7 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
     private PeriodBuffPopupMgr Popup => Registry.periodBuffPopupMgr!;
 
     [Fact]
-    public void The_long_buff_replaces_what_was_left_and_the_countdown_lowers_it_while_the_tile_waits()
+    public void One_opening_buys_one_buff_and_the_countdown_lowers_it_while_the_tile_waits()
     {
         OpenShop(r => r.dia = 200);
         PumpUntil(() => Mgr.IsPreworkTime); // the buff countdown runs from here on
@@ -22,21 +22,22 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
         Assert.Equal("150", Popup.rPriceTx!.Value);
         Assert.False(Popup.rFreeTx!.Owner.ActiveSelf);
 
-        // The short buff first; the popup stays open, so the long one is bought over its 5 minutes.
+        // The short buff; further taps on either choice while the popup stays open charge nothing.
         Press(Popup.lBtn!);
-        Assert.InRange(Record.shop.remainTimePeriodBuff[1].TotalSeconds, 299, 300);
-        Press(Popup.rBtn!);
+        Popup.LeftBuy();
+        Popup.RightBuy();
+        Assert.False(Popup.rBtn!.Interactable);
 
-        Assert.Equal(20, Record.dia);
-        // Set to the full 30 minutes (the countdown may already have taken its first second), not 35.
-        Assert.InRange(Record.shop.remainTimePeriodBuff[1].TotalSeconds, 1799, 1800);
+        Assert.Equal(170, Record.dia);
+        Assert.Equal(170, SavedRecord().dia);
+        Assert.InRange(Record.shop.remainTimePeriodBuff[1].TotalSeconds, 299, 300);
         Assert.Equal(PeriodBuffPopupMgr.SuccessText, Popup.displayTx!.Value);
         Assert.False(Tile("054").productBtn!.Interactable, "the tile waits for its timer");
         Assert.True(Blackboard.AllProfitCoefficient_buff >= 2f, "slot 1 doubles the tap income");
 
         Rt.Step(3f);
         var left = Record.shop.remainTimePeriodBuff[1];
-        Assert.InRange(left.TotalSeconds, 1795, 1797);
+        Assert.InRange(left.TotalSeconds, 295, 297);
 
         var timer = ChildText(Tile("054"), "Timer");
         Assert.True(timer.Owner.ActiveSelf);

@@ -152,4 +152,62 @@ public sealed class MailExchangeTests : NetworkTestBase
         Assert.True(MailRules.TryParse(Server.Mailboxes[Uuid], out var stored, out _));
         Assert.Equal(new[] { "kept" }, stored.Select(m => m.title));
     }
+
+    [Fact]
+    public void A_put_stored_but_answered_with_an_error_doubles_no_purchase_or_device_mail()
+    {
+        var record = Blackboard.commonVariable;
+        var pack = Letter("pack", RewardType.Limit_1, 1);
+        pack.cid = MailStore.NewId();
+        record.PurchaseProduct.Add(pack);
+        record.isGiven = false;
+        MailStore.Add(Letter("day 1", RewardType.Dia, 50)); // a mail the device made, kept in the record
+
+        Server.Misbehave(MailServer.MailPath, Misbehaviour.StoreThenError);
+        Run(_mgr.GetMail(Uuid), 2);
+        Assert.Equal(("put", false), _finished[1]);
+        Assert.Contains("\"cid\":\"" + pack.cid + "\"", Server.Mailboxes[Uuid]); // the server kept it all the same
+        Assert.Single(record.PurchaseProduct);
+
+        Server.Misbehave(MailServer.MailPath, Misbehaviour.None);
+        Run(_mgr.GetMail(Uuid), 4);
+
+        Assert.Equal(new[] { ("get", true), ("put", false), ("get", true), ("put", true) }, _finished);
+        Assert.Equal(new[] { "day 1", "pack" }, Blackboard.mail.Select(m => m.title).OrderBy(t => t));
+        Assert.Empty(record.PurchaseProduct);
+        Assert.True(record.isGiven);
+        Assert.Empty(record.deviceMail);
+        Assert.True(MailRules.TryParse(Server.Mailboxes[Uuid], out var stored, out _));
+        Assert.Equal(2, stored.Count);
+    }
+
+    [Fact]
+    public void A_claim_is_saved_before_any_put_so_a_quit_and_a_new_get_cannot_pay_it_again()
+    {
+        Server.Mailboxes[Uuid] = MailRules.ToJson(new List<Mail> { Letter("gift", RewardType.Dia, 200, mid: 41) });
+        var ctrl = new SceneObject("MailList").AddComponent<MailListCtrl>();
+        ctrl.mailDataMgr = _mgr;
+        Run(_mgr.GetMail(Uuid), 1);
+
+        Assert.True(ctrl.ReceiveMail(0, true));
+        Assert.Equal(200, Blackboard.commonVariable.dia);
+
+        // Quit before the PUT: the next run starts from the save file, and the server still has the mail unread.
+        var saved = CommonVariable.FromJson(SaveDataService.Load(GameDataExtension.SaveKey));
+        Assert.Equal(200, saved.dia);
+        Blackboard.commonVariable = saved;
+        Blackboard.mail = new List<Mail>();
+        Run(_mgr.GetMail(Uuid), 3);
+
+        var gift = Assert.Single(Blackboard.mail);
+        Assert.True(gift.read);
+        Assert.False(ctrl.ReceiveMail(0, true));
+        ctrl.ClickReceieveAllBtn();
+        Assert.Equal(200, Blackboard.commonVariable.dia);
+        // The PUT after that GET carried the claim: the server has it read, and the device forgets it.
+        Assert.Equal(("put", true), _finished[^1]);
+        Assert.True(MailRules.TryParse(Server.Mailboxes[Uuid], out var stored, out _));
+        Assert.True(Assert.Single(stored).read);
+        Assert.Empty(Blackboard.commonVariable.deviceMail);
+    }
 }

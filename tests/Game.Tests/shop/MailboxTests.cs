@@ -43,27 +43,10 @@ public sealed class MailboxTests : ManagerTestBase
         setup?.Invoke(Record);
         Load(GameScenes.Main);
         Rt.Frame();
-        Blackboard.currentTime = Day;
+        CalExtension.SetClockRead(Day);
     }
 
-    private SceneObject Named(string name)
-    {
-        foreach (var root in Rt.Runtime.Scenes.ActiveScene!.Roots)
-        {
-            if (Find(root, name) is { } found) return found;
-        }
-        throw new InvalidOperationException($"no object named {name}");
-
-        static SceneObject? Find(SceneObject o, string name)
-        {
-            if (o.Name == name) return o;
-            for (int i = 0; i < o.Transform.ChildCount; i++)
-            {
-                if (Find(o.Transform.GetChild(i).Owner, name) is { } f) return f;
-            }
-            return null;
-        }
-    }
+    private SceneObject Named(string name) => FindInScene(name);
 
     private void Press(SceneObject obj)
     {
@@ -194,7 +177,7 @@ public sealed class MailboxTests : ManagerTestBase
     }
 
     [Fact]
-    public void In_the_pc_build_queued_purchase_mails_join_the_mailbox_at_once_without_a_save()
+    public void In_the_pc_build_queued_purchase_mails_join_the_mailbox_at_once_and_stay_in_the_save()
     {
         var queued = NewMail("pack", TimeSpan.FromMinutes(1), (RewardType.Daily_30, 1));
         OpenMain(r =>
@@ -205,6 +188,9 @@ public sealed class MailboxTests : ManagerTestBase
         Assert.Contains(queued, Blackboard.mail);
         Assert.Empty(Record.PurchaseProduct);
         Assert.False(Record.isGiven);
+        var saved = SavedRecord();
+        Assert.Empty(saved.PurchaseProduct);
+        Assert.Equal("pack", Assert.Single(saved.deviceMail).title);
     }
 
     private void Confirm(MailListCtrl ctrl, Mail purchase)

@@ -140,7 +140,7 @@ public sealed class ShopTileTests : ShopSceneTestBase
     public void A_pack_purchase_queues_its_mail_and_locks_the_weekly_pack_until_its_date()
     {
         Store.NextOutcome = PurchaseStandInOutcome.Approve;
-        OpenShop(r => Blackboard.currentTime = Bought);
+        OpenShop(r => CalExtension.SetClockRead(Bought));
         Press(Tile("001"));
         var popup = Registry.limitPopupMgr!;
         Assert.Equal(LimitPopupMgr.Packs["001"].Title, popup.titleTx!.Value);

@@ -8,26 +8,7 @@ namespace Game.Tests.town;
 [Collection(GlobalStateCollection.Name)]
 public class TownEpisodeScriptTests : TownTestBase
 {
-    /// <summary>The sixty portrait keys of the dialogue portraits.</summary>
-    private static readonly HashSet<string> PortraitKeys = new(
-        new[] { "Basic", "SmileBasic", "Smile", "Embarrassed", "Angry", "Headache", "TearSmile", "Worry", "Scared", "Shy", "Shy2" }
-            .Select(x => x + "_marun_dialogue")
-            .Append("Shork_Marun_dialogue")
-            .Concat(new[]
-            {
-                "Basic", "Smile", "Happy1", "Happy2", "Happy3", "Sad1", "Sad2", "Speech1", "Speech2", "Question", "Question2",
-                "Nervous", "Depressed", "Embarrassed", "Enthusiasm", "StraightFace", "Dark",
-            }.Select(x => x + "_tobiru_dialogue"))
-            .Concat(new[] { "Shork_tobiru_dialouge", "Dark_velmor_tobiru_dialogue", "Basic_tobiruya_dialogue", "Impression_tobiruya_dialogue" })
-            .Concat(new[] { "Basic", "Teer", "Lowness", "Dark" }.Select(x => x + "_ostrel_dialogue"))
-            .Concat(new[]
-            {
-                "Vessa_basic", "Dorrik_basic", "Talmun_basic", "Ulvosister_basic", "Pelun_basic", "Gurbano_basic", "Krellboys_basic",
-                "Publicsysters_basic", "Pippagirls_basic", "Basic_ulvo_dialogue",
-                "merchantmeow_basic", "merchantmeow_talk", "merchantmeow_smile", "babymeow_basic", "babymeow_hungry", "babymeow_smile",
-                "babymeow_egg", "mothermeow_basic", "mothermeow_sad", "mothermeow_smile", "granfameow_basic", "librarianmeow_basic", "Meows_basic",
-            }),
-        StringComparer.Ordinal);
+    private static readonly HashSet<string> PortraitKeys = new(DialogueSpriteMgr.Keys, StringComparer.Ordinal);
 
     private static readonly string[] Columns = { "Name", "Dialogue", "Expression", "SKIP" };
 

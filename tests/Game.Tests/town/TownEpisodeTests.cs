@@ -22,13 +22,13 @@ public class TownEpisodeTests : TownTestBase
         base.Dispose();
     }
 
-    /// <summary>A script of <paramref name="rows"/> rows: row i says "line i" by <paramref name="speaker"/>(i).</summary>
+    /// <summary>A script of <paramref name="rows"/> rows: row i says "line i" by <paramref name="speaker"/>(i), with portrait i.</summary>
     private static string Script(int rows, Func<int, string>? speaker = null, Func<int, bool>? skip = null)
     {
         var lines = new List<string> { "Name,Dialogue,Expression,SKIP" };
         for (int i = 0; i < rows; i++)
         {
-            lines.Add($"{speaker?.Invoke(i) ?? "토비루"},line {i},face_{i},{(skip?.Invoke(i) == true ? "YES" : "NO")}");
+            lines.Add($"{speaker?.Invoke(i) ?? "토비루"},line {i},{DialogueSpriteMgr.Portraits[i % DialogueSpriteMgr.Portraits.Count].Picture},{(skip?.Invoke(i) == true ? "YES" : "NO")}");
         }
         return string.Join("\n", lines);
     }
@@ -63,7 +63,7 @@ public class TownEpisodeTests : TownTestBase
         var dialogue = Mgr.curSceneObj!.dialogue_tr!.Owner;
         Assert.True(dialogue.ActiveSelf);
         Assert.Equal("line 0", Line);
-        Assert.Equal("face_0", Director.speaker_img!.Sprite);
+        Assert.Equal(DialogueSpriteMgr.Portraits[0].Picture, Director.speaker_img!.Sprite);
         Assert.True(Blackboard.isEpisodeStart);
         Assert.False(SceneObject.Find("Back_btn")?.ActiveSelf ?? false); // town widgets hidden
 

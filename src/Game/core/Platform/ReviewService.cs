@@ -88,7 +88,7 @@ public sealed class DesktopReviewService : IReviewService
     public const float OverlaySeconds = 4f;
 
     /// <summary>Sort order of the overlay's canvas: over the scene, under the loading overlay.</summary>
-    public const int OverlaySortOrder = 9000;
+    public const int OverlaySortOrder = ScreenLayers.ReviewSortOrder;
 
     private int _requests;
     private int _launches;
@@ -150,7 +150,7 @@ public sealed class DesktopReviewService : IReviewService
         {
             SceneObject.Destroy(Overlay);
         }
-        var canvas = UIFactory.CreateCanvas(OverlayName, OverlaySortOrder);
+        var canvas = ScreenLayers.CreateOverlayCanvas(OverlayName, OverlaySortOrder);
         var root = canvas.Owner.Transform;
         var panel = UIFactory.CreateImage(root, "Panel", new Color(1f, 1f, 1f, 0.97f));
         panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 600));

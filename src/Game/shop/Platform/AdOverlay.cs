@@ -14,7 +14,7 @@ namespace Game;
 public sealed class AdOverlay : Component
 {
     /// <summary>Drawn above the scenes and the manager's loading overlay.</summary>
-    public const int SortOrder = 20000;
+    public const int SortOrder = ScreenLayers.StoreSortOrder;
 
     /// <summary>Seconds an ad runs unless a stand-in says otherwise.</summary>
     public const float DefaultSeconds = 5f;
@@ -50,7 +50,7 @@ public sealed class AdOverlay : Component
             return null;
         }
 
-        var canvas = UIFactory.CreateCanvas("AdCanvas", SortOrder);
+        var canvas = ScreenLayers.CreateOverlayCanvas("AdCanvas", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.Owner);
         var root = canvas.Owner.Transform;
 

@@ -140,7 +140,7 @@ public sealed class DesktopStore : IPurchaseService, IStoreController
 /// <summary>The desktop store's confirmation: "구매" buys, "취소" cancels; the callback hears which, once.</summary>
 public sealed class PurchaseOverlay : Component
 {
-    public const int SortOrder = 20000;
+    public const int SortOrder = ScreenLayers.StoreSortOrder;
 
     private Action<bool>? _done;
 
@@ -148,7 +148,7 @@ public sealed class PurchaseOverlay : Component
 
     public static PurchaseOverlay Show(string productId, Action<bool> done)
     {
-        var canvas = UIFactory.CreateCanvas("PurchaseCanvas", SortOrder);
+        var canvas = ScreenLayers.CreateOverlayCanvas("PurchaseCanvas", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.Owner);
         var root = canvas.Owner.Transform;
         var back = UIFactory.CreateImage(root, "PurchaseBack", new Color(0f, 0f, 0f, 0.7f));
