@@ -58,6 +58,12 @@ public sealed class Nyantown_Ep_0 : DialogueItem_Episode
     protected override void OnCreate()
     {
         base.OnCreate();
+        if (FirstVisit && RizaTownMgr.IsBuilt(Plot))
+        {
+            // Plot 4 stands already (a record from before the visit was told): the first visit is over.
+            Log.Info("The town's first visit is marked done: plot 4 is built already.");
+            Blackboard.commonVariable.rizaTown.isFirstRizaTown = false;
+        }
         if (!FirstVisit)
         {
             // Nothing to tell on a later visit: the town starts as usual, and no episode is running.
