@@ -12,16 +12,9 @@ namespace Game;
 /// the park shop); the bring-back button returns to it. Finishing or skipping clears the flag and starts the park
 /// afresh, so the next visit goes straight in.
 /// </summary>
-public sealed class FirstNyanland_RizaLand_Dialogue : Component
+public sealed class FirstNyanland_RizaLand_Dialogue : FirstNyanland_Dialogue
 {
     public const int LineCount = 10;
-
-    public Image? speaker_img;
-    public RectTransform? speakerImg_rect;
-    public Text? speaker_tx;
-    public Text? content_tx;
-    public Button? msg_btn;
-    public Button? skipYes_btn;
 
     /// <summary>Highlight frames: 0 the free tickets, 1 the park coins at the top, 2 the park shop.</summary>
     public SceneObject?[] border_obj = new SceneObject?[3];
@@ -32,34 +25,31 @@ public sealed class FirstNyanland_RizaLand_Dialogue : Component
     /// <summary>Opens the dialogue popup (after the fade-in, and from the bring-back button).</summary>
     public Action? activeDialoguePopup_action;
 
-    /// <summary>The line on screen.</summary>
-    public int dialogueNum;
-
-    public string[] sprite_str =
+    public FirstNyanland_RizaLand_Dialogue()
     {
-        "Happy1_tobiru_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue",
-        "Basic_marun_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue",
-        "Basic_marun_dialogue", "Happy3_tobiru_dialogue",
-    };
-
-    public string[] content_str =
-    {
-        "여기는 zi랜드가 아니오?!?!?! 정말 오랜만이오!",
-        "그러게 말이야. 토비루 너도 너무 일만 하지 말고, 가끔은 이렇게라도 휴식을 취할 필요가 있어.",
-        "zi랜드에는 다양한 놀거리가 존재하니 재미있게 놀아보자구!",
-        "하루에 한 번씩 무료 티켓 5개를 받을 수 있어. 티켓은 각 놀이기구를 탈 때마다 1개씩 소모가 돼.",
-        "12시 자정이 될 때마다, 전날 받았던 티켓은 초기화가 되니 이 점 유의하도록 해!",
-        "티켓을 이용하여 다양한 놀이기구를 재미있게 타고나면 zi코인을 획득할 수 있어! 획득한 zi코인은 상단에서 확인할 수 있어.",
-        "획득한 zi코인은 zi샵에서 다양한 기념품과 교환할 수 있다고 해.",
-        "특별한 상품들과 코인 뽑기라는 것도 존재한다고 하니 놀이기구를 타고 구경하러 가보자!.",
-        "설명은 끝이야. 우리 이제 zi랜드에서 재미있게 놀아보도록 할까?",
-        "좋소! 얼른 놀이기구가 타고 싶소!",
-    };
-
-    private bool _leaving;
+        sprite_str = new[]
+        {
+            "Happy1_tobiru_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue",
+            "Basic_marun_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue", "Basic_marun_dialogue",
+            "Basic_marun_dialogue", "Happy3_tobiru_dialogue",
+        };
+        content_str = new[]
+        {
+            "여기는 zi랜드가 아니오?!?!?! 정말 오랜만이오!",
+            "그러게 말이야. 토비루 너도 너무 일만 하지 말고, 가끔은 이렇게라도 휴식을 취할 필요가 있어.",
+            "zi랜드에는 다양한 놀거리가 존재하니 재미있게 놀아보자구!",
+            "하루에 한 번씩 무료 티켓 5개를 받을 수 있어. 티켓은 각 놀이기구를 탈 때마다 1개씩 소모가 돼.",
+            "12시 자정이 될 때마다, 전날 받았던 티켓은 초기화가 되니 이 점 유의하도록 해!",
+            "티켓을 이용하여 다양한 놀이기구를 재미있게 타고나면 zi코인을 획득할 수 있어! 획득한 zi코인은 상단에서 확인할 수 있어.",
+            "획득한 zi코인은 zi샵에서 다양한 기념품과 교환할 수 있다고 해.",
+            "특별한 상품들과 코인 뽑기라는 것도 존재한다고 하니 놀이기구를 타고 구경하러 가보자!.",
+            "설명은 끝이야. 우리 이제 zi랜드에서 재미있게 놀아보도록 할까?",
+            "좋소! 얼른 놀이기구가 타고 싶소!",
+        };
+    }
 
     /// <summary>The speaker of line <paramref name="n"/>: 토비루 opens and closes the conversation, 마룬 explains.</summary>
-    public static string SpeakerOf(int n) => n is 0 or LineCount - 1 ? FirstNyanland_Main_Dialogue.Tobiru : FirstNyanland_Main_Dialogue.Marun;
+    protected override string SpeakerOf(int n) => n is 0 or LineCount - 1 ? Tobiru : Marun;
 
     protected override void OnStart()
     {
@@ -83,7 +73,7 @@ public sealed class FirstNyanland_RizaLand_Dialogue : Component
     }
 
     /// <summary>Line <see cref="dialogueNum"/>: its highlight steps first, then the speaker, picture and typed line.</summary>
-    public void AllocateDialogue()
+    public override void AllocateDialogue()
     {
         int n = Math.Clamp(dialogueNum, 0, LineCount - 1);
         switch (n)
@@ -106,37 +96,16 @@ public sealed class FirstNyanland_RizaLand_Dialogue : Component
                 Border(2, false);
                 break;
         }
-        if (speaker_tx != null)
-        {
-            speaker_tx.Value = SpeakerOf(n);
-        }
-        if (n < sprite_str.Length)
-        {
-            DialogueSpriteMgr.Instance?.AllocateSprite(sprite_str[n], speaker_img);
-        }
-        UtilityExtension.ShowDialogue(speakerImg_rect, content_tx, n < content_str.Length ? content_str[n] : "");
+        ShowLine(n);
     }
 
-    /// <summary>The next line; after the last one the flag is cleared and the park starts afresh.</summary>
-    public void ClickMsgBtn()
-    {
-        if (!Blackboard.isReady || _leaving)
-        {
-            return;
-        }
-        if (dialogueNum + 1 >= LineCount)
-        {
-            Leave();
-            return;
-        }
-        dialogueNum++;
-        AllocateDialogue();
-    }
+    /// <summary>After the last line the flag is cleared and the park starts afresh.</summary>
+    protected override void PressOnLastLine() => Leave();
 
     /// <summary>The skip question's yes: the flag is cleared and the park starts afresh.</summary>
     public void ClickSkipBtn()
     {
-        if (!Blackboard.isReady || _leaving)
+        if (!Blackboard.isReady || leaving)
         {
             return;
         }
@@ -181,7 +150,7 @@ public sealed class FirstNyanland_RizaLand_Dialogue : Component
 
     private void Leave()
     {
-        _leaving = true;
+        leaving = true;
         Blackboard.commonVariable.isFirstRizaLand = false;
         var fade = Fade;
         if (fade == null)
@@ -220,12 +189,7 @@ public sealed class FirstNyanland_RizaLand_Dialogue : Component
             askBeforeSkip: true, firstPortrait: "Happy1_tobiru_dialogue");
         // On the overlay, which is shown from the start: the dialogue popup stays hidden until the fade-in.
         var dialogue = overlay.Owner.AddComponent<FirstNyanland_RizaLand_Dialogue>();
-        dialogue.speaker_img = panel.Speaker;
-        dialogue.speakerImg_rect = panel.Speaker.RectTransform;
-        dialogue.speaker_tx = panel.Name;
-        dialogue.content_tx = panel.Content;
-        dialogue.msg_btn = panel.Msg;
-        dialogue.skipYes_btn = panel.SkipYes;
+        dialogue.Attach(panel);
 
         for (int i = 0; i < dialogue.border_obj.Length && i < targets.Length; i++)
         {

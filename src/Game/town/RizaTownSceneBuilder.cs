@@ -286,10 +286,7 @@ public static class RizaTownSceneBuilder
         back.RectTransform!.Stretch();
         var button = back.Owner.AddComponent<Button>();
         button.TargetGraphic = back;
-        var closer = back.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = root;
-        closer.back = back.Owner;
+        PopupParts.Closing(button, root, back.Owner);
         back.Owner.SetActive(false);
         return (root, back);
     }
