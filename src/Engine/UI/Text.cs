@@ -4,10 +4,16 @@ namespace Engine.UI;
 /// A text drawn with the host's font: size in canvas units, bold, 3x3 alignment, colour, line spacing, wrapping or
 /// overflowing horizontally, truncating or overflowing vertically, optional best fit, and the rich-text tags of
 /// <see cref="RichText"/>. The parsed spans and the laid-out lines are cached: an unchanged text makes no garbage.
+/// A label rewritten many times a second (a coin counter) can be written from characters with
+/// <see cref="SetChars"/>, which makes no string at all.
 /// </summary>
-public sealed class Text : Graphic, ITextTarget
+public sealed partial class Text : Graphic, ITextTarget
 {
     private string _text = "";
+    // Characters written by SetChars and not turned into a string yet (_text is stale while _fromChars is set).
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private bool _fromChars;
     private readonly List<TextSpan> _spans = new();
     private readonly TextLayout _layout = new();
     private string? _parsedFor;
@@ -19,18 +25,47 @@ public sealed class Text : Graphic, ITextTarget
     private readonly record struct LayoutKey(string Text, float Size, bool Bold, bool Rich, float Width, float Height,
         float LineSpacing, HorizontalWrapMode H, VerticalWrapMode V, bool BestFit, float MinSize, ITextMeasurer Measurer);
 
-    string ITextTarget.Text { get => _text; set => Value = value; }
+    string ITextTarget.Text { get => Value; set => Value = value; }
 
     /// <summary>The source text (with its tags).</summary>
     public string Value
     {
-        get => _text;
+        get
+        {
+            Materialise();
+            return _text;
+        }
         // The same characters again (a label rewritten every frame) keep the string already parsed and laid out.
         set
         {
             value ??= "";
+            _fromChars = false;
             if (!string.Equals(_text, value, StringComparison.Ordinal)) _text = value;
         }
+    }
+
+    /// <summary>
+    /// Writes the text from characters without making a string: for a plain label that changes many times a
+    /// second. While it holds characters, a one-line label is drawn character by character from shared
+    /// one-character strings; anything that needs more (tags, wrapping, best fit, or reading <see cref="Value"/>)
+    /// turns the characters into a string first, and the label behaves exactly as if <see cref="Value"/> had been set.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan())) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+    }
+
+    /// <summary>The characters written by <see cref="SetChars"/> become the text's string.</summary>
+    private void Materialise()
+    {
+        if (!_fromChars) return;
+        _fromChars = false;
+        var chars = _chars.AsSpan(0, _charCount);
+        if (!chars.SequenceEqual(_text)) _text = new string(chars);
     }
 
     public float FontSize { get; set; } = 40f;
@@ -73,6 +108,7 @@ public sealed class Text : Graphic, ITextTarget
     {
         get
         {
+            if (PlainLine(out var chars)) return Measurer.Measure(chars, FontSize, Bold).X;
             Parse();
             var key = (_text, FontSize, Bold, SupportRichText, LineSpacing, 0f, Measurer);
             if (key == _prefWKey && ReferenceEquals(_measure.BuiltFor, this)) return _prefW;
@@ -105,6 +141,7 @@ public sealed class Text : Graphic, ITextTarget
 
     private void Parse()
     {
+        Materialise();
         if (ReferenceEquals(_parsedFor, _text) && _parsedRich == SupportRichText && _parsedBold == Bold) return;
         RichText.Parse(_text, Bold, _spans, SupportRichText);
         _parsedFor = _text;
@@ -185,9 +222,10 @@ public sealed class Text : Graphic, ITextTarget
 
     public override void Draw(UIDrawContext ctx)
     {
-        if (_text.Length == 0) return;
+        if (_fromChars ? _charCount == 0 : _text.Length == 0) return;
         var baseColor = FinalColor(ctx);
         if (baseColor.A <= 0f) return;
+        if (DrawPlainLine(ctx, baseColor)) return;
         EnsureLayout();
         var r = RectTransform?.LocalRect ?? default;
         var m = ctx.Matrix;
@@ -205,6 +243,63 @@ public sealed class Text : Graphic, ITextTarget
                 var color = run.Color is { } rc ? new Color(rc.R * StateTint.R, rc.G * StateTint.G, rc.B * StateTint.B, rc.A * baseColor.A) : baseColor;
                 ctx.List.AddText(run.Text, topLeft, run.Size * sy, color, run.Bold, Owner);
             }
+        }
+    }
+}
+
+public sealed partial class Text
+{
+    /// <summary>
+    /// The characters written by <see cref="SetChars"/> when they form one plain line that the normal layout would
+    /// keep whole: no tags, breaks, surrogates or trailing spaces, no best fit, and narrow enough where it wraps.
+    /// </summary>
+    private bool PlainLine(out ReadOnlySpan<char> chars)
+    {
+        chars = _chars.AsSpan(0, _charCount);
+        if (!_fromChars || ResizeTextForBestFit || chars.Length == 0 || chars[^1] == ' ') return false;
+        foreach (char ch in chars)
+        {
+            if (ch is '\n' or '\r' || char.IsSurrogate(ch) || (ch == '<' && SupportRichText)) return false;
+        }
+        if (HorizontalOverflow == HorizontalWrapMode.Wrap)
+        {
+            float width = Measurer.Measure(chars, FontSize, Bold).X;
+            if (width > (RectTransform?.Size.X ?? float.PositiveInfinity) + 0.01f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Draws a plain line of characters one by one, where the normal layout would put the whole line.</summary>
+    private bool DrawPlainLine(UIDrawContext ctx, Color color)
+    {
+        if (!PlainLine(out var chars)) return false;
+        var measurer = ctx.Measurer;
+        float size = FontSize;
+        float width = measurer.Measure(chars, size, Bold).X;
+        float height = measurer.LineHeight(size) * LineSpacing;
+        var o = AlignOrigin(RectTransform?.LocalRect ?? default, width, height, 0f);
+        var m = ctx.Matrix;
+        float sy = ctx.ScaleY;
+        if (size * sy < 0.5f) return true;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            // Each character where the line's own measure puts it (kerning included).
+            float x = i == 0 ? 0f : measurer.Measure(chars[..i], size, Bold).X;
+            var topLeft = Vector2.Transform(new Vector2(o.X + x, o.Y), m);
+            ctx.List.AddText(OneCharacter(chars[i]), topLeft, size * sy, color, Bold, Owner);
+        }
+        return true;
+    }
+
+    private static readonly Dictionary<char, string> s_oneCharacter = new();
+
+    /// <summary>A shared string of one character.</summary>
+    private static string OneCharacter(char ch)
+    {
+        lock (s_oneCharacter)
+        {
+            if (!s_oneCharacter.TryGetValue(ch, out var s)) s_oneCharacter[ch] = s = ch.ToString();
+            return s;
         }
     }
 }
