@@ -57,6 +57,7 @@ public sealed partial class Text : Graphic, ITextTarget
         chars.CopyTo(_chars);
         _charCount = chars.Length;
         _fromChars = true;
+        _plainValid = false;
     }
 
     /// <summary>The characters written by <see cref="SetChars"/> become the text's string.</summary>
@@ -108,7 +109,7 @@ public sealed partial class Text : Graphic, ITextTarget
     {
         get
         {
-            if (PlainLine(out var chars)) return Measurer.Measure(chars, FontSize, Bold).X;
+            if (PlainLine(out _)) return _plainWidth;
             Parse();
             var key = (_text, FontSize, Bold, SupportRichText, LineSpacing, 0f, Measurer);
             if (key == _prefWKey && ReferenceEquals(_measure.BuiltFor, this)) return _prefW;
@@ -253,6 +254,13 @@ public sealed partial class Text
     /// The characters written by <see cref="SetChars"/> when they form one plain line that the normal layout would
     /// keep whole: no tags, breaks, surrogates or trailing spaces, no best fit, and narrow enough where it wraps.
     /// </summary>
+    // The plain line measured for the characters, the size, the weight and the measurer it was measured with.
+    private float[] _plainX = Array.Empty<float>();
+    private float _plainWidth;
+    private bool _plainValid, _plainBold;
+    private float _plainSize;
+    private ITextMeasurer? _plainMeasurer;
+
     private bool PlainLine(out ReadOnlySpan<char> chars)
     {
         chars = _chars.AsSpan(0, _charCount);
@@ -261,31 +269,37 @@ public sealed partial class Text
         {
             if (ch is '\n' or '\r' || char.IsSurrogate(ch) || (ch == '<' && SupportRichText)) return false;
         }
-        if (HorizontalOverflow == HorizontalWrapMode.Wrap)
-        {
-            float width = Measurer.Measure(chars, FontSize, Bold).X;
-            if (width > (RectTransform?.Size.X ?? float.PositiveInfinity) + 0.01f) return false;
-        }
-        return true;
+        MeasurePlainLine(chars, Measurer);
+        return HorizontalOverflow == HorizontalWrapMode.Overflow
+               || _plainWidth <= (RectTransform?.Size.X ?? float.PositiveInfinity) + 0.01f;
+    }
+
+    /// <summary>Where each character starts on the line (kerning included) and the line's width; measured again only when something changed.</summary>
+    private void MeasurePlainLine(ReadOnlySpan<char> chars, ITextMeasurer measurer)
+    {
+        if (_plainValid && _plainSize == FontSize && _plainBold == Bold && ReferenceEquals(_plainMeasurer, measurer)) return;
+        if (_plainX.Length < chars.Length) _plainX = new float[_chars.Length];
+        for (int i = 0; i < chars.Length; i++) _plainX[i] = i == 0 ? 0f : measurer.Measure(chars[..i], FontSize, Bold).X;
+        _plainWidth = measurer.Measure(chars, FontSize, Bold).X;
+        _plainSize = FontSize;
+        _plainBold = Bold;
+        _plainMeasurer = measurer;
+        _plainValid = true;
     }
 
     /// <summary>Draws a plain line of characters one by one, where the normal layout would put the whole line.</summary>
     private bool DrawPlainLine(UIDrawContext ctx, Color color)
     {
         if (!PlainLine(out var chars)) return false;
-        var measurer = ctx.Measurer;
         float size = FontSize;
-        float width = measurer.Measure(chars, size, Bold).X;
-        float height = measurer.LineHeight(size) * LineSpacing;
-        var o = AlignOrigin(RectTransform?.LocalRect ?? default, width, height, 0f);
-        var m = ctx.Matrix;
         float sy = ctx.ScaleY;
         if (size * sy < 0.5f) return true;
+        float height = ctx.Measurer.LineHeight(size) * LineSpacing;
+        var o = AlignOrigin(RectTransform?.LocalRect ?? default, _plainWidth, height, 0f);
+        var m = ctx.Matrix;
         for (int i = 0; i < chars.Length; i++)
         {
-            // Each character where the line's own measure puts it (kerning included).
-            float x = i == 0 ? 0f : measurer.Measure(chars[..i], size, Bold).X;
-            var topLeft = Vector2.Transform(new Vector2(o.X + x, o.Y), m);
+            var topLeft = Vector2.Transform(new Vector2(o.X + _plainX[i], o.Y), m);
             ctx.List.AddText(OneCharacter(chars[i]), topLeft, size * sy, color, Bold, Owner);
         }
         return true;
