@@ -171,6 +171,20 @@ public class Transform
         return t;
     }
 
+    /// <summary>The nearest descendant named <paramref name="name"/> (breadth first: the shallowest wins), or null.</summary>
+    public Transform? FindDescendant(string name)
+    {
+        var queue = new Queue<Transform>();
+        queue.Enqueue(this);
+        while (queue.Count > 0)
+        {
+            var t = queue.Dequeue();
+            if (t != this && t.Owner.Name == name) return t;
+            foreach (var c in t._children) queue.Enqueue(c);
+        }
+        return null;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t._parent)

@@ -137,21 +137,20 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 }
 
-/// <summary>A clickable widget: <see cref="OnClick"/> fires when a press is released on it without a drag.</summary>
+/// <summary>
+/// A clickable widget: <see cref="OnClick"/> fires when a press is released on it without a drag, unless a
+/// press gate on it or above it holds the press back (<see cref="IPressGate"/>).
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public ButtonClickedEvent OnClick { get; private set; } = new();
 
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (!IsInteractable()) return;
-        OnClick.Invoke();
-    }
+    public void OnPointerClick(PointerEventData e) => Press();
 
-    /// <summary>Clicks the button from code (as a player would, if interactable).</summary>
+    /// <summary>Clicks the button from code (as a player would, if interactable and not held back).</summary>
     public void Press()
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (IsInteractable() && PressGates.Allow(this)) OnClick.Invoke();
     }
 }
 

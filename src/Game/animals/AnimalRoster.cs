@@ -20,7 +20,7 @@ public interface IAnimalFieldSpawner
 /// The popups of the roster screens open and close with one pair of sequences: opening grows the popup from
 /// 0.01 to full size in 0.3 s (OutBack) and shows its first child (the dimmed back panel) at the end; closing
 /// hides the given back panel at once and shrinks the popup to 0.01 in 0.3 s (InBack), hiding it at the end.
-/// Both hold the input gate while they run. Unlike <see cref="UtilityExtension.ManagePopup"/> they do not wait
+/// Both hold the input gate, and the popup's press gate, while they run. Unlike <see cref="UtilityExtension.ManagePopup"/> they do not wait
 /// for an open gate: a tap on a roster entry or a move button always shows its popup.
 /// </summary>
 public static class AnimalPopupTween
@@ -33,7 +33,7 @@ public static class AnimalPopupTween
         {
             popup.LocalScale = UtilityExtension.PopupMinScale;
             popup.Owner.SetActive(true);
-        });
+        }, popup);
         gate.Sequence.Append(popup.ScaleTo(1f, UtilityExtension.PopupSeconds).WithEase(Ease.OutBack).OnComplete(() =>
         {
             if (!popup.Owner.IsDestroyed && popup.ChildCount > 0) popup.GetChild(0).Owner.SetActive(true);
@@ -45,7 +45,7 @@ public static class AnimalPopupTween
     {
         if (popup == null || popup.Owner.IsDestroyed) return;
         UtilityExtension.GateSequence gate = null!;
-        gate = new UtilityExtension.GateSequence(() => back?.SetActive(false));
+        gate = new UtilityExtension.GateSequence(() => back?.SetActive(false), popup);
         gate.Sequence.Append(popup.ScaleTo(UtilityExtension.PopupMinScale, UtilityExtension.PopupSeconds).WithEase(Ease.InBack).OnComplete(() =>
         {
             if (!popup.Owner.IsDestroyed) popup.Owner.SetActive(false);

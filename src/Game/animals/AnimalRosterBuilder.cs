@@ -53,8 +53,8 @@ public static class AnimalRosterBuilder
 
     /// <summary>
     /// Builds every animal screen and gives the scene's pool the entry template. The popups go under
-    /// <paramref name="popupLayer"/> (the canvas when null); <paramref name="openBtn"/> opens the rosters (a button
-    /// is made at the canvas's bottom left when null).
+    /// <paramref name="popupLayer"/> (the canvas's popups layer when null); <paramref name="openBtn"/> opens the
+    /// rosters (a button is made at the canvas's bottom left, with the fixed controls, when null).
     /// </summary>
     public static AnimalRosterUI Build(Transform canvas, IAnimalFieldSpawner? spawner, Transform? popupLayer = null, Button? openBtn = null)
     {
@@ -63,11 +63,11 @@ public static class AnimalRosterBuilder
 
         if (openBtn == null)
         {
-            openBtn = UIFactory.CreateButton(canvas, OpenButtonName, "동물 목록", ButtonColor, fontSize: 64f);
+            openBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), OpenButtonName, "동물 목록", ButtonColor, fontSize: 64f);
             openBtn.RectTransform!.Place(new Vector2(0f, 0f), new Vector2(60, 60), new Vector2(420, 200));
         }
         ui.openBtn = openBtn;
-        canvas = popupLayer ?? canvas;
+        canvas = popupLayer ?? canvas.Layer(ScreenLayer.Popups);
 
         // Order of siblings is drawing order: later popups cover earlier ones.
         ui.rosterPopup = Shell(canvas, RosterPopupName, out var rosterPanel, new Vector2(1760, 2700));
@@ -334,7 +334,7 @@ public static class AnimalRosterBuilder
     }
 
     /// <summary>
-    /// Gives the scene's pool (made under <paramref name="canvas"/> when the scene has none) the animal entry. The
+    /// Gives the scene's pool (made in the overlays layer of <paramref name="canvas"/> when the scene has none) the animal entry. The
     /// roster owns that kind, so any entry made from another template is dropped.
     /// </summary>
     public static ObjectPool EnsureAnimalPool(Transform canvas)
@@ -343,7 +343,7 @@ public static class AnimalRosterBuilder
             ?? SceneObject.FindObjectOfType<ObjectPool>(includeInactive: true);
         if (pool == null)
         {
-            var obj = new SceneObject("ObjectPool", canvas);
+            var obj = new SceneObject("ObjectPool", canvas.Layer(ScreenLayer.Overlays));
             pool = obj.AddComponent<ObjectPool>();
         }
         if (pool.poolingObjects.Length == 0)
@@ -375,6 +375,7 @@ public static class AnimalRosterBuilder
     internal static Transform Shell(Transform parent, string name, out RectTransform panel, Vector2 size, bool closeOnBack = true)
     {
         var root = UIFactory.CreateStretched(name, parent);
+        root.Owner.AddComponent<PopupOnTop>();
         var dim = UIFactory.CreateImage(root, "Back", DimColor);
         dim.RectTransform!.Stretch();
         var dimBtn = dim.Owner.AddComponent<Button>();

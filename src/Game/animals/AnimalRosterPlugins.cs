@@ -58,7 +58,7 @@ public static class AnimalRosterPlugins
         string? show = GameSettings.GetString(ShowSettingKey);
         if (!string.IsNullOrEmpty(show))
         {
-            var opener = new SceneObject("AnimalScreenOpener", canvas);
+            var opener = new SceneObject("AnimalScreenOpener", canvas.Layer(ScreenLayer.World));
             var o = opener.AddComponent<AnimalScreenOpener>();
             o.screen = show;
             o.demo = string.Equals(GameSettings.GetString(DemoSettingKey), "true", StringComparison.OrdinalIgnoreCase);

@@ -82,10 +82,10 @@ public static class CatdogPlugins
     /// </summary>
     public static void InstallCenter(ProtectionCenterSceneObj? registry, Transform canvas)
     {
-        var layer = registry?.popupLayer ?? canvas;
-        var rosterBtn = FindNamed(canvas, CentreRosterBtnName)?.Owner.GetComponent<Button>();
-        var donationBtn = FindNamed(canvas, CentreDonationBtnName)?.Owner.GetComponent<Button>();
-        var lounge = FindNamed(canvas, CentreLoungeName);
+        var layer = registry?.popupLayer ?? canvas.Layer(ScreenLayer.Popups);
+        var rosterBtn = canvas.FindDescendant(CentreRosterBtnName)?.Owner.GetComponent<Button>();
+        var donationBtn = canvas.FindDescendant(CentreDonationBtnName)?.Owner.GetComponent<Button>();
+        var lounge = canvas.FindDescendant(CentreLoungeName);
         if (rosterBtn != null && donationBtn != null && lounge != null)
         {
             var row = UIFactory.CreateRect("CatdogMenu", lounge);
@@ -100,7 +100,7 @@ public static class CatdogPlugins
             BuildCenterScreens(layer, rosterBtn, details, donationBtn);
             return;
         }
-        var bar = UIFactory.CreateRect("CatdogMenu", canvas);
+        var bar = UIFactory.CreateRect("CatdogMenu", canvas.Layer(ScreenLayer.Controls));
         bar.Place(new Vector2(1f, 0.5f), new Vector2(-190, 200), new Vector2(340, 1500));
         BuildCenterPanels(bar, layer);
     }
@@ -137,20 +137,6 @@ public static class CatdogPlugins
         BuildDonation(layer, donationBtn);
     }
 
-    /// <summary>The first object named <paramref name="name"/> under <paramref name="root"/>, breadth first.</summary>
-    private static Transform? FindNamed(Transform root, string name)
-    {
-        var queue = new Queue<Transform>();
-        queue.Enqueue(root);
-        while (queue.Count > 0)
-        {
-            var t = queue.Dequeue();
-            if (t != root && t.Owner.Name == name) return t;
-            for (int i = 0; i < t.ChildCount; i++) queue.Enqueue(t.GetChild(i));
-        }
-        return null;
-    }
-
     private static PopupBtn Opens(Button btn, Transform popup, SceneObject? back)
     {
         var opener = btn.Owner.GetComponent<PopupBtn>() ?? btn.Owner.AddComponent<PopupBtn>();
@@ -160,15 +146,11 @@ public static class CatdogPlugins
         return opener;
     }
 
-    /// <summary>A hidden popup window with its dimmed back and a close button; returns the window.</summary>
+    /// <summary>A hidden popup window with its dimmed back and a close button, in the popups layer; returns the window.</summary>
     private static Image Window(Transform layer, string name, Vector2 size, out SceneObject back, string title)
     {
-        var dim = UIFactory.CreateImage(layer, name + "Back", Dim);
-        dim.RectTransform!.Stretch();
-        dim.Owner.SetActive(false);
-        back = dim.Owner;
-        var panel = UIFactory.CreateImage(layer, name, Paper, "popup_panel");
-        panel.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        back = PopupParts.Dim(layer, name + "Back");
+        var panel = PopupParts.Panel(layer, name, size, "popup_panel", back);
         var header = UIFactory.CreateText(panel.Transform, "Header", title, 84f, TextAnchor.MiddleCenter, Brown);
         header.Bold = true;
         header.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(size.X - 400, 140));
@@ -451,18 +433,42 @@ public static class CatdogPlugins
     /// <summary>The counter screen and the store's effect panel.</summary>
     public static void InstallStore(StoreSceneObj? registry, Transform canvas)
     {
-        var counterBtn = UIFactory.CreateButton(canvas, CounterBtnName, "카운터", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
+        var counterBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), CounterBtnName, "카운터", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
         counterBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-190, -520), new Vector2(320, 200));
-        var storeBtn = UIFactory.CreateButton(canvas, DetailBtnPrefix + "Store", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
+        var storeBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), DetailBtnPrefix + "Store", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
         storeBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-190, -740), new Vector2(320, 200));
-        BuildCounter(canvas, counterBtn);
+        var counter = BuildCounter(canvas, counterBtn);
         BuildDetail<DetailBtn_Store>(canvas, storeBtn, 0, "가게 효과", null, 5);
+        if (registry?.panelExtra is { } extra) BuildCounterRow(extra, counter);
+    }
+
+    public const string CounterRowName = "CounterRow";
+    public const string CatdogBatchBtnName = "CatdogBatch_btn";
+
+    /// <summary>
+    /// The counter's row in the strip that the store's bottom panel shows when slid up: what the counter is for
+    /// and a second way into the counter screen.
+    /// </summary>
+    public static Button BuildCounterRow(Transform strip, CatdogBatchMgr counter)
+    {
+        var row = UIFactory.CreateImage(strip, CounterRowName, Paper, "furniture_row_panel");
+        row.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -30), new Vector2(0, 330), new Vector2(0.5f, 1));
+        row.RaycastTarget = false;
+        Picture(row.Transform, "Icon", "counter_silhouette", new Vector2(0f, 0.5f), new Vector2(165, 0), new Vector2(250, 250)).RaycastTarget = false;
+        var title = Label(row.Transform, "Title", "카운터 직원", 64f, new Vector2(0f, 1f), new Vector2(650, -90), new Vector2(700, 100), TextAnchor.MiddleLeft);
+        title.Bold = true;
+        Label(row.Transform, "Desc", "냥인/멍인 친구를 카운터에 배치해요", 48f, new Vector2(0f, 1f), new Vector2(650, -210), new Vector2(700, 90), TextAnchor.MiddleLeft);
+        var btn = UIFactory.CreateButton(row.Transform, CatdogBatchBtnName, "카운터 배치", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
+        btn.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(480, 260));
+        var back = counter.Owner.Transform.Parent?.Find(CounterPopupName + "Back")?.Owner;
+        Opens(btn, counter.Transform, back);
+        return btn;
     }
 
     /// <summary>The main effect panel.</summary>
     public static void InstallMain(MainSceneObj? registry, Transform canvas)
     {
-        var mainBtn = UIFactory.CreateButton(canvas, DetailBtnPrefix + "Main", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
+        var mainBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), DetailBtnPrefix + "Main", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
         mainBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -200), new Vector2(300, 160));
         var detail = BuildDetail<DetailBtn_Main>(canvas, mainBtn, 0, "효과", null, 6);
         // The first two texts are the main cat's level and tap income, the other four the panel's figures.

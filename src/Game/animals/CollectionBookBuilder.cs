@@ -21,18 +21,16 @@ public static class CollectionBookBuilder
     public static readonly Vector2 EntrySize = new(380, 470);
 
     /// <summary>
-    /// Builds the book under <paramref name="popupLayer"/> (the canvas when null) and a button on
-    /// <paramref name="canvas"/> that opens it, placed at <paramref name="buttonAnchor"/> + <paramref name="buttonOffset"/>
-    /// (bottom left by default).
+    /// Builds the book under <paramref name="popupLayer"/> (the canvas's popups layer when null) and a button with
+    /// the fixed controls of <paramref name="canvas"/> that opens it, placed at <paramref name="buttonAnchor"/> +
+    /// <paramref name="buttonOffset"/> (bottom left by default).
     /// </summary>
     public static CollectionMgr Build(Transform canvas, out Button openBtn, Transform? popupLayer = null,
         Vector2? buttonAnchor = null, Vector2? buttonOffset = null)
     {
-        var book = AnimalRosterBuilder.Shell(popupLayer ?? canvas, BookName, out var panel, new Vector2(1760, 2900));
-        openBtn = UIFactory.CreateButton(canvas, OpenButtonName, "도감", AnimalRosterBuilder.ButtonColor, fontSize: 64f);
+        var book = AnimalRosterBuilder.Shell(popupLayer ?? canvas.Layer(ScreenLayer.Popups), BookName, out var panel, new Vector2(1760, 2900));
+        openBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), OpenButtonName, "도감", AnimalRosterBuilder.ButtonColor, fontSize: 64f);
         openBtn.RectTransform!.Place(buttonAnchor ?? Vector2.Zero, buttonOffset ?? new Vector2(520, 60), new Vector2(300, 200));
-        // Under the popups: the button is drawn before the popup layer when the layer shares its parent.
-        if (popupLayer != null && popupLayer.Parent == canvas) openBtn.Transform.SetSiblingIndex(popupLayer.GetSiblingIndex());
         AnimalRosterBuilder.Opener(openBtn, book);
 
         AnimalRosterBuilder.Title(panel, "도감");

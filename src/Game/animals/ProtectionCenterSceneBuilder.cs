@@ -17,14 +17,14 @@ namespace Game;
 /// Other features add to the scene without changing this builder through <see cref="Extensions"/>: each is
 /// called at the end of the build with the scene's registry and its canvas. What they find there:
 /// <list type="bullet">
-/// <item><see cref="ProtectionCenterSceneObj.popupLayer"/> ("Popups"): the layer for popups (over the rooms).</item>
+/// <item><see cref="ProtectionCenterSceneObj.popupLayer"/>: the canvas's popups layer.</item>
 /// <item><see cref="ProtectionCenterSceneObj.buttonBar"/> ("ButtonBar"): the bottom bar; its buttons are the
 /// panel's <c>btnObj</c> entries, among them the empty slots "AnimalRoster_btn", "CatdogRoster_btn" and
 /// "Donation_btn" (hidden while the interaction panel is open) for the rosters and the donation list.</item>
 /// <item><see cref="ProtectionCenterSceneObj.spawnAnimal"/>: <c>AddField</c>/<c>RemoveField</c> for moves.</item>
-/// <item>The scene's <see cref="ObjectPool"/> ("ObjectPool" on the canvas): it has an entry for every
-/// <see cref="PoolingObjType"/>; only <see cref="PoolingObjType.IncreaseTx"/> has a template here, so a roster
-/// sets <c>poolingObjects[(int)PoolingObjType.Animal].template</c> for its rows.</item>
+/// <item>The scene's <see cref="ObjectPool"/> ("ObjectPool" in the overlays layer): it has an entry for every
+/// <see cref="PoolingObjType"/>; only <see cref="PoolingObjType.IncreaseTx"/> and <see cref="PoolingObjType.RewardIcon"/>
+/// have a template here, so a roster sets <c>poolingObjects[(int)PoolingObjType.Animal].template</c> for its rows.</item>
 /// </list>
 /// </remarks>
 public static class ProtectionCenterSceneBuilder
@@ -88,7 +88,7 @@ public static class ProtectionCenterSceneBuilder
         var root = canvas.Owner.Transform;
         // The placeholder's scene title stays as a small caption in the top bar (the manager's tests find the
         // scene by it).
-        var caption = root.Find("Title")?.Owner.GetComponent<Text>();
+        var caption = ScreenLayers.Find(root, "Title")?.Owner.GetComponent<Text>();
         if (caption != null)
         {
             caption.FontSize = 30f;
@@ -99,24 +99,22 @@ public static class ProtectionCenterSceneBuilder
             caption.Alignment = TextAnchor.MiddleRight;
         }
 
-        var view = UIFactory.CreateStretched("CentreView", root);
-        view.SetSiblingIndex(1); // over the background, under the top bar, the dialogue and the fade
-        var popups = UIFactory.CreateStretched("Popups", root);
-        var fade = root.Find("Fade");
-        popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var view = UIFactory.CreateStretched("CentreView", root.Layer(ScreenLayer.World));
+        var controls = UIFactory.CreateStretched("CentreControls", root.Layer(ScreenLayer.Controls));
+        var popups = root.Layer(ScreenLayer.Popups);
         registry.popupLayer = popups;
 
-        BuildPool(root);
-        BuildCounterRow(view, registry);
+        BuildPool(root.Layer(ScreenLayer.Overlays));
+        BuildCounterRow(controls, registry);
         var bgMgr = BuildRoomView(view, registry, out var scroll, out var unlockRooms, out var expandButtons);
         var pcMgr = BuildLounge(view, registry);
         pcMgr.unLockBg = unlockRooms;
         pcMgr.expandBtn = expandButtons;
 
-        var bar = BuildButtonBar(view, registry);
+        var bar = BuildButtonBar(controls, registry);
         var expand = BuildExpandPopup(popups, registry, unlockRooms, expandButtons, bar);
         BuildBackpack(popups, registry, bar);
-        BuildInteractionPanel(view, registry, bar);
+        BuildInteractionPanel(view, popups, registry, bar);
         BuildSpawner(view, registry);
         WireHalves(bgMgr, scroll);
         BuildEmptyHints(view, registry);
@@ -164,6 +162,8 @@ public static class ProtectionCenterSceneBuilder
         text.RaycastTarget = false;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         pool.poolingObjects[(int)PoolingObjType.IncreaseTx].template = t;
+        // The donation's hearts fly up from their slot with the reward icons of this pool.
+        pool.poolingObjects[(int)PoolingObjType.RewardIcon].template = RewardSpriteMgr.CreateIconTemplate();
     }
 
     // ---- counters -----------------------------------------------------------------------------------------
@@ -583,9 +583,9 @@ public static class ProtectionCenterSceneBuilder
     public static readonly string[] ModeLabels = { "낚시놀이", "쓰다듬기", "공놀이" };
     public static readonly string[] ModeUnits = { "낚싯대", "남은 횟수", "공" };
 
-    private static void BuildInteractionPanel(Transform view, ProtectionCenterSceneObj registry, Transform bar)
+    private static void BuildInteractionPanel(Transform view, Transform popups, ProtectionCenterSceneObj registry, Transform bar)
     {
-        var panel = UIFactory.CreateImage(view, "InteractionPanel", new Color(1f, 0.95f, 0.88f, 0.97f), "panel_pc_interaction");
+        var panel = UIFactory.CreateImage(popups, "InteractionPanel", new Color(1f, 0.95f, 0.88f, 0.97f), "panel_pc_interaction");
         panel.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, ButtonBarHeight + 40), new Vector2(-80, PanelHeight), new Vector2(0.5f, 0));
 
         var mgrObj = new SceneObject("InteractionMgr", view, rect: true);

@@ -1,19 +1,29 @@
+using Engine.Hosting;
+
 namespace Game;
 
 /// <summary>
 /// Start-up options of the game that a program passes on from its command line: the build mode
-/// (<c>--mode NAME</c> or <c>--mode=NAME</c>) and setting overrides (<c>--setting key=value</c>). The build mode
+/// (<c>--mode NAME</c> or <c>--mode=NAME</c>), setting overrides (<c>--setting key=value</c>) and <c>--debug</c>,
+/// which gives the main scene the testers' panel (the setting <c>debugPanel</c>). The build mode
 /// comes from the settings (data/settings.json, the CATSTREET_BUILD_MODE variable); the desktop default is
 /// <see cref="Game.BuildMode.PC_Save"/>.
 /// </summary>
 /// <remarks>
-/// A program calls <see cref="Configure"/> with its arguments before it reads its own options, and registers
-/// the scenes with <see cref="GameScenes.RegisterAll"/> on its runtime before loading "Start".
+/// A program calls <see cref="Configure"/> with its arguments before it reads its own options, registers
+/// the scenes with <see cref="GameScenes.RegisterAll"/> on its runtime, and loads its first scene with
+/// <see cref="LoadFirstScene"/>, so that every start, whatever its first scene, plays on the player's save.
 /// </remarks>
 public static class GameBoot
 {
     public const string ModeOption = "--mode";
     public const string SettingOption = "--setting";
+    public const string DebugOption = "--debug";
+
+    /// <summary>Reads the design tables, scripts and settings from another folder than the shipped data/.</summary>
+    public const string DesignDataOption = "--design-data";
+
+    private static Runtime? s_directStart;
 
     /// <summary>
     /// Takes the game's own options out of <paramref name="args"/> and applies them; returns the other
@@ -26,10 +36,29 @@ public static class GameBoot
         var rest = new List<string>();
         var settings = new List<string>();
         string? mode = null;
+        bool debug = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a == ModeOption || a == SettingOption)
+            if (a == DesignDataOption)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new ArgumentException($"{a} needs a value.");
+                }
+                string folder = Path.GetFullPath(args[++i]);
+                if (!Directory.Exists(folder))
+                {
+                    throw new ArgumentException($"{a}: there is no folder \"{folder}\".");
+                }
+                Engine.DataFolder.DataRoot = folder;
+                GamePaths.DataPath = folder;
+            }
+            else if (a == DebugOption)
+            {
+                debug = true;
+            }
+            else if (a == ModeOption || a == SettingOption)
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -75,8 +104,48 @@ public static class GameBoot
         {
             GameSettings.Override(GameSettings.BuildModeKey, mode);
         }
+        if (debug)
+        {
+            GameSettings.Override(GameSettings.DebugPanelKey, "true");
+        }
         return rest.ToArray();
     }
+
+    /// <summary>
+    /// Loads the first scene of a run the way the program starts. For one of the game's scenes the design
+    /// tables are read and checked first (a bad row throws a <see cref="DesignDataException"/> before any
+    /// scene exists); a start in any scene but the title then loads the player's save at once, before the
+    /// scene is built, and the run's timed services begin with that first scene. The title loads the save
+    /// itself, in its sign-in flow. Other scenes (the host's samples) are loaded as they are.
+    /// </summary>
+    public static void LoadFirstScene(Runtime runtime, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        s_directStart = null;
+        if (GameScenes.BuildIndexOf(scene) >= 0)
+        {
+            _ = GameMgr.Tables; // (read ahead by Preload while the window opens)
+            if (scene != GameScenes.Start)
+            {
+                // The flags the manager will take from the build mode, so the save is read with the right key.
+                GameMgr.FlagsOf(BuildMode, out bool save, out _, out _, out bool clientTest);
+                GameFlags.IsSave = save;
+                GameFlags.IsClientTest = clientTest;
+                GameDataExtension.LoadLocalData();
+                s_directStart = runtime;
+            }
+        }
+        runtime.LoadFirstScene(scene);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="runtime"/>'s run began in a scene other than the title (<see cref="LoadFirstScene"/>):
+    /// its save is loaded already and its run starts at its first scene load.
+    /// </summary>
+    public static bool IsDirectStart(Runtime? runtime) => runtime != null && ReferenceEquals(s_directStart, runtime);
+
+    /// <summary>Forgets the direct start (tests that start a new run in the same process).</summary>
+    internal static void ResetStart() => s_directStart = null;
 
     /// <summary>
     /// Reads the settings and the design tables on a worker thread, so that they are ready (or nearly) when the

@@ -35,9 +35,6 @@ public partial class GameMgr : Component
     /// <summary>Sort order of the manager's overlay canvas: above every scene canvas.</summary>
     public const int OverlaySortOrder = ScreenLayers.LoadingSortOrder;
 
-    /// <summary>Seconds the exit popup takes to grow in.</summary>
-    public const float PopupOpenSeconds = 0.3f;
-
     private static Runtime? s_instanceRuntime;
 
     /// <summary>The single instance; null until the first manager is created.</summary>
@@ -143,6 +140,9 @@ public partial class GameMgr : Component
     private bool _runStarted;
     private bool _paused;
 
+    /// <summary>The run began in this manager's first scene, not at the title (the save was loaded before it).</summary>
+    private bool _directStart;
+
     // ---- Scene tests ---------------------------------------------------------------------------------
 
     public bool IsStart => IsScene(GameScenes.Start);
@@ -180,6 +180,7 @@ public partial class GameMgr : Component
             loadingPopup = CreateLoadingOverlay();
             GameSaveMgr.LoadingPopupSource = () => Instance?.loadingPopup;
             ApplyBuildMode();
+            _directStart = GameBoot.IsDirectStart(runtime);
         }
         else if (Instance != this)
         {
@@ -223,21 +224,24 @@ public partial class GameMgr : Component
     /// <summary>Sets the four build flags from <see cref="buildMode"/>; a value outside the four leaves them as they are.</summary>
     public void ApplyBuildMode()
     {
-        switch (buildMode)
+        if (FlagsOf(buildMode, out bool save, out bool testOnPC, out bool localMail, out bool clientTest))
         {
-            case BuildMode.PC_NotSave:
-                SetFlags(save: false, testOnPC: true, localMail: true, clientTest: true);
-                break;
-            case BuildMode.PC_Save:
-                SetFlags(save: true, testOnPC: true, localMail: true, clientTest: true);
-                break;
-            case BuildMode.AOS_TestServer:
-                SetFlags(save: true, testOnPC: false, localMail: false, clientTest: true);
-                break;
-            case BuildMode.AOS_Server:
-                SetFlags(save: true, testOnPC: false, localMail: false, clientTest: false);
-                break;
+            SetFlags(save, testOnPC, localMail, clientTest);
         }
+    }
+
+    /// <summary>The four build flags of a build mode; false for a value outside the four.</summary>
+    public static bool FlagsOf(BuildMode mode, out bool save, out bool testOnPC, out bool localMail, out bool clientTest)
+    {
+        (save, testOnPC, localMail, clientTest) = mode switch
+        {
+            BuildMode.PC_NotSave => (false, true, true, true),
+            BuildMode.PC_Save => (true, true, true, true),
+            BuildMode.AOS_TestServer => (true, false, false, true),
+            BuildMode.AOS_Server => (true, false, false, false),
+            _ => (false, false, false, false),
+        };
+        return mode is >= BuildMode.PC_NotSave and <= BuildMode.AOS_Server;
     }
 
     private void SetFlags(bool save, bool testOnPC, bool localMail, bool clientTest)
@@ -297,7 +301,8 @@ public partial class GameMgr : Component
             }
         }
 
-        if (Blackboard.sceneChangeCount == 2 && !_runStarted)
+        // A run from the title starts at its second load (the intro); a run begun in a later scene at its first.
+        if (!_runStarted && (Blackboard.sceneChangeCount == 2 || _directStart))
         {
             StartRun();
         }
@@ -405,11 +410,20 @@ public partial class GameMgr : Component
         {
             if (isSave)
             {
-                GameDataExtension.LoadLocalData();
+                // The title's sign-in flow, or a start in a later scene, has read the save already: a large save
+                // is parsed once, and what was played since is not thrown away.
+                if (!GameDataExtension.IsLoadedThisRun)
+                {
+                    GameDataExtension.LoadLocalData();
+                }
             }
             else
             {
+                // A run that never saves starts afresh, keeping the park tickets the effect player gave the
+                // launch's record (its test allowance), so they reach play.
+                long tickets = Blackboard.commonVariable.rizaNyaLand?.ticket ?? 0;
                 Blackboard.commonVariable = new CommonVariable();
+                Blackboard.commonVariable.rizaNyaLand.ticket = tickets;
             }
         }
         if (!isSave)
@@ -546,26 +560,17 @@ public partial class GameMgr : Component
     public static bool SavesOnPause(string scene) => scene is not (GameScenes.Start or GameScenes.Shop);
 
     /// <summary>
-    /// Opens the exit popup with its back panel and a short grow-in. Does nothing while the input gate is
-    /// closed or the popup is already shown; the gate stays closed while the popup grows.
+    /// Opens the exit popup with the popup helper: it grows in (the input gate closed meanwhile) and its dimmed
+    /// back panel appears when the grow ends, like every other popup. Does nothing while the gate is closed or
+    /// the popup is already shown.
     /// </summary>
     private void OpenExitPopup()
     {
-        if (!Blackboard.isReady || exitPopup == null || exitPopup.Owner.IsDestroyed || exitPopup.Owner.ActiveSelf)
+        if (exitPopup == null || exitPopup.Owner.IsDestroyed)
         {
             return;
         }
-        if (exitBack != null && !exitBack.IsDestroyed)
-        {
-            exitBack.SetActive(true);
-        }
-        exitPopup.Owner.SetActive(true);
-        Blackboard.isReady = false;
-        exitPopup.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        exitPopup.ScaleTo(new Vector3(1f, 1f, 1f), PopupOpenSeconds)
-            .WithEase(Ease.OutBack)
-            .OnComplete(() => Blackboard.isReady = true)
-            .OnKill(() => Blackboard.isReady = true);
+        UtilityExtension.ManagePopup(exitPopup, exitBack, true);
     }
 
     /// <summary>Quits the app: the exit popup's confirm button.</summary>

@@ -143,7 +143,7 @@ public static class GameScenes
         BuildManagerObject();
         BuildPlaceholder(scene, out var canvas);
         // A touch anywhere on the title screen goes on to the intro.
-        var hit = UIFactory.CreateImage(canvas.Owner.Transform, "TouchArea", Color.Clear);
+        var hit = UIFactory.CreateImage(canvas.Owner.Transform.Layer(ScreenLayer.World), "TouchArea", Color.Clear);
         hit.RectTransform!.Stretch();
         hit.Owner.AddComponent<TouchToLoadScene>().targetScene = Intro;
     }
@@ -157,9 +157,10 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// A plain scene: a "Canvas" with a background, the scene's name as a title and its top bar (money,
-    /// diamonds and hearts; park coins and tickets in the park scenes; none in "Start", "Intro" and
-    /// "RSPGame"), and an "Obj" with the scene's registry wired to them. "Main" also gets its exit popup.
+    /// A plain scene: a "Canvas" with its screen layers, a background and the scene's name as a title (world),
+    /// its top bar (controls: money, diamonds and hearts; park coins and tickets in the park scenes; none in
+    /// "Start", "Intro" and "RSPGame"), its dialogue popup (popups), the touch particles, the reward goals and
+    /// the fade (overlays), and an "Obj" with the scene's registry wired to them. "Main" also gets its exit popup.
     /// </summary>
     public static SceneObj BuildPlaceholder(Scene scene) => BuildPlaceholder(scene, out _);
 
@@ -170,35 +171,21 @@ public static class GameScenes
         EnsureManager(scene);
         canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
+        var world = root.Layer(ScreenLayer.World);
 
-        var bg = UIFactory.CreateImage(root, "Background", BackgroundOf(name), "bg_" + name);
+        var bg = UIFactory.CreateImage(world, "Background", BackgroundOf(name), "bg_" + name);
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
 
-        var title = UIFactory.CreateText(root, "Title", name, 160f, TextAnchor.MiddleCenter, Color.White);
+        var title = UIFactory.CreateText(world, "Title", name, 160f, TextAnchor.MiddleCenter, Color.White);
         title.Bold = true;
         title.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1800, 400));
 
-        var particles = UIFactory.CreateStretched("TouchParticles", root);
-
-        var goals = UIFactory.CreateStretched("GoalArea", root);
-        var coinGoal = UIFactory.CreateRect("CoinGoal", goals);
-        coinGoal.Place(new Vector2(0.2f, 1f), new Vector2(0, -120), new Vector2(100, 100));
-        var rewardGoal = UIFactory.CreateRect("RewardGoal", goals);
-        rewardGoal.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-
-        var dialogue = UIFactory.CreateStretched("DialoguePopup", root);
-        var dialogueBack = UIFactory.CreateImage(dialogue, "DialogueBack", new Color(0f, 0f, 0f, 0.5f));
-        dialogueBack.RectTransform!.Stretch();
-        dialogueBack.Owner.SetActive(false);
-        dialogue.Owner.SetActive(false);
-
-        var texts = BuildTopBar(root, name);
-
-        var fade = UIFactory.CreateImage(root, "Fade", Color.Clear);
-        fade.RectTransform!.Stretch();
-        fade.RaycastTarget = false;
-        fade.Owner.SetActive(false);
+        var texts = ScenePanels.BuildTopBar(root, name);
+        var dialogue = ScenePanels.BuildDialoguePopup(root);
+        var particles = UIFactory.CreateStretched("TouchParticles", root.Layer(ScreenLayer.Overlays));
+        var goals = ScenePanels.BuildGoalArea(root, new Vector2(0f, 1f), new Vector2(70, -ScenePanels.TopBarHeight / 2));
+        var fade = ScenePanels.BuildFade(root);
 
         var obj = new SceneObject("Obj", rect: false);
         var registry = (SceneObj)obj.AddComponent(RegistryTypeOf(name));
@@ -206,11 +193,11 @@ public static class GameScenes
         registry.touchParticleContainer = particles;
         registry.goalArea = goals;
         registry.dialogue_tr = dialogue;
-        registry.fade_img = fade.GetComponent<Image>();
+        registry.fade_img = fade;
 
         if (registry is MainSceneObj main)
         {
-            BuildExitPopup(root, main);
+            ScenePanels.BuildExitPopup(root, main);
         }
         return registry;
     }
@@ -235,61 +222,6 @@ public static class GameScenes
         RizaNyaLand or CoinShop => 2,
         _ => 3,
     };
-
-    private static Text[] BuildTopBar(Transform root, string name)
-    {
-        int count = TopBarCountOf(name);
-        if (count == 0)
-        {
-            return Array.Empty<Text>();
-        }
-        var bar = UIFactory.CreateImage(root, "TopBar", new Color(0f, 0f, 0f, 0.35f));
-        bar.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 160), new Vector2(0.5f, 1));
-        bar.RaycastTarget = false;
-        string[] labels = count == 2 ? new[] { "Nyancoin", "Ticket" } : new[] { "Money", "Dia", "Heart" };
-        string[] icons = count == 2 ? new[] { "icon_nyancoin", "icon_ticket" } : new[] { "icon_money", "icon_dia", "icon_heart" };
-        var texts = new Text[count];
-        float slot = 1f / count;
-        for (int i = 0; i < count; i++)
-        {
-            var cell = UIFactory.CreateRect(labels[i], bar.Transform);
-            cell.Set(new Vector2(slot * i, 0), new Vector2(slot * (i + 1), 1), Vector2.Zero, Vector2.Zero);
-            var icon = UIFactory.CreateImage(cell, "Icon", Color.White, icons[i]);
-            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(100, 100));
-            icon.RaycastTarget = false;
-            var text = UIFactory.CreateText(cell, labels[i] + "_tx", "0", 64f, TextAnchor.MiddleLeft, Color.White);
-            text.RectTransform!.Stretch(190, 0, 20, 0); // clear of the icon (70..170)
-            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            texts[i] = text;
-        }
-        return texts;
-    }
-
-    private static void BuildExitPopup(Transform root, MainSceneObj main)
-    {
-        var back = UIFactory.CreateImage(root, "ExitBack", new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-
-        var popup = UIFactory.CreateImage(root, "ExitPopup", new Color(1f, 0.97f, 0.9f, 1f), "popup_exit");
-        popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 800));
-        var question = UIFactory.CreateText(popup.Transform, "Message", "게임을 종료하시겠습니까?", 80f);
-        question.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1300, 300));
-        var confirm = UIFactory.CreateButton(popup.Transform, "Exit_btn", "종료");
-        confirm.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-300, 180), new Vector2(500, 200));
-        var cancel = UIFactory.CreateButton(popup.Transform, "Cancel_btn", "취소", new Color(0.8f, 0.8f, 0.8f, 1f));
-        cancel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(300, 180), new Vector2(500, 200));
-        cancel.OnClick.AddListener(() =>
-        {
-            popup.Owner.SetActive(false);
-            back.Owner.SetActive(false);
-        });
-        popup.Owner.SetActive(false);
-
-        main.exitPopup = popup.Transform;
-        main.exitBack = back.Owner;
-        main.exit_btn = confirm;
-    }
 
     private static Color BackgroundOf(string name) => name switch
     {

@@ -41,6 +41,7 @@ public static class GameSettings
     public const string AdsPlacementIdKey = "adsPlacementId";
     public const string AdUnitIdKey = "adUnitId";
     public const string ProductIdsKey = "productIds";
+    public const string DebugPanelKey = "debugPanel";
 
     /// <summary>Length of each save pass phrase (ASCII characters).</summary>
     public const int PassPhraseLength = 9;
@@ -62,13 +63,14 @@ public static class GameSettings
         [AdsTestModeKey] = true,
         [AdsPlacementIdKey] = "rewardedVideo",
         [ProductIdsKey] = new JArray(DefaultProductIds),
+        [DebugPanelKey] = false,
     };
 
     private static readonly string[] KnownKeys =
     {
         BuildModeKey, ProductionServerUrlKey, TestServerUrlKey, SavePassPhraseKey, TestSavePassPhraseKey,
         TimeServerUrlKey, ConnectivityProbeUrlKey, RequestTimeoutSecondsKey, AndroidStoreUrlKey, IosStoreUrlKey,
-        SupportEmailKey, AdsGameIdKey, AdsTestModeKey, AdsPlacementIdKey, AdUnitIdKey, ProductIdsKey,
+        SupportEmailKey, AdsGameIdKey, AdsTestModeKey, AdsPlacementIdKey, AdUnitIdKey, ProductIdsKey, DebugPanelKey,
     };
 
     private static readonly object Gate = new();
@@ -128,6 +130,12 @@ public static class GameSettings
 
     /// <summary>The second ad service's rewarded ad unit (one unit serves every rewarded ad).</summary>
     public static string? AdUnitId => GetString(AdUnitIdKey);
+
+    /// <summary>
+    /// Whether the main scene has the testers' panel (its TEST button): only when asked for, with the
+    /// command-line option --debug or this setting; never in the player's default.
+    /// </summary>
+    public static bool DebugPanel => GetBool(DebugPanelKey) ?? false;
 
     /// <summary>The ten store product ids of the real-money products, in their fixed order.</summary>
     public static IReadOnlyList<string> ProductIds

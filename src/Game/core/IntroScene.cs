@@ -40,13 +40,16 @@ public static class IntroScene
         GameScenes.EnsureManager(scene);
         var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
+        var world = root.Layer(ScreenLayer.World);
+        var controls = root.Layer(ScreenLayer.Controls);
+        var overlays = root.Layer(ScreenLayer.Overlays);
 
-        var bg = UIFactory.CreateImage(root, "Background", new Color(0.12f, 0.12f, 0.16f, 1f));
+        var bg = UIFactory.CreateImage(world, "Background", new Color(0.12f, 0.12f, 0.16f, 1f));
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
 
         // The comic: a vertical list of the two strips, pulled past its end to leave.
-        var scroll = UIFactory.CreateScrollView(root, "Comic", vertical: true, spacing: 0f);
+        var scroll = UIFactory.CreateScrollView(world, "Comic", vertical: true, spacing: 0f);
         scroll.RectTransform!.Stretch();
         scroll.GetComponent<Image>()!.Color = new Color(0.12f, 0.12f, 0.16f, 1f);
         scroll.Inertia = true;
@@ -60,13 +63,13 @@ public static class IntroScene
             strips[s] = BuildStrip(content, s);
         }
 
-        var bar = BuildScrollbar(root);
+        var bar = BuildScrollbar(controls);
         scroll.VerticalScrollbar = bar;
 
-        var skip = UIFactory.CreateButton(root, "Skip_btn", SkipText, new Color(1f, 1f, 1f, 0.9f), "skip_btn", 64f);
+        var skip = UIFactory.CreateButton(controls, "Skip_btn", SkipText, new Color(1f, 1f, 1f, 0.9f), "skip_btn", 64f);
         skip.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-230, -140), new Vector2(340, 150));
 
-        var hintBack = UIFactory.CreateImage(root, "SwipeHint", new Color(0f, 0f, 0f, 0.45f));
+        var hintBack = UIFactory.CreateImage(controls, "SwipeHint", new Color(0f, 0f, 0f, 0.45f));
         hintBack.RaycastTarget = false;
         hintBack.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(220, 460));
         var swipes = new Image?[3];
@@ -78,11 +81,11 @@ public static class IntroScene
             swipes[i] = hint;
         }
 
-        var black = UIFactory.CreateImage(root, "BlackDisplay", Color.Black);
+        var black = UIFactory.CreateImage(overlays, "BlackDisplay", Color.Black);
         black.RectTransform!.Stretch();
         black.Owner.SetActive(false);
 
-        var loading = UIFactory.CreateImage(root, "Loading", new Color(0f, 0f, 0f, 0.55f));
+        var loading = UIFactory.CreateImage(overlays, "Loading", new Color(0f, 0f, 0f, 0.55f));
         loading.RectTransform!.Stretch();
         var spinner = UIFactory.CreateImage(loading.Transform, "Spinner", Color.White, "loading_spinner");
         spinner.RaycastTarget = false;

@@ -613,12 +613,13 @@ public sealed class LoginMgr : Component
 
     /// <summary>
     /// True: the login panel is shown, the logout button and the touch prompt are hidden and the background
-    /// button is disabled. False (the title is ready): the opposite.
+    /// button is disabled. False (the title is ready): the opposite, except that the logout button shows only
+    /// while an account is signed in (never in the desktop modes, which sign nobody in).
     /// </summary>
     public void SetLoginPanel(bool state)
     {
         login?.SetActive(state);
-        logout_btn?.Owner.SetActive(!state);
+        logout_btn?.Owner.SetActive(!state && user != null);
         touchTx_img?.Owner.SetActive(!state);
         if (bg_btn != null)
         {

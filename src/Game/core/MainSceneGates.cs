@@ -67,8 +67,8 @@ public static class MainSceneGates
             ?? BuildToast(canvasRoot);
         main.errorMassageManager ??= toast;
 
-        var area = FindDescendant(canvasRoot, MainSceneBuilder.SceneButtonAreaName);
-        var buttons = BtnActivationMgr.Build(area ?? canvasRoot, entrances, toast, vertical: area != null);
+        var area = canvasRoot.FindDescendant(MainSceneBuilder.SceneButtonAreaName);
+        var buttons = BtnActivationMgr.Build(area ?? canvasRoot.Layer(ScreenLayer.Controls), entrances, toast, vertical: area != null);
 
         FirstNyanland_Main_Dialogue? dialogue = null;
         if (main.dialogue_tr != null)
@@ -77,19 +77,9 @@ public static class MainSceneGates
             dialogue = FirstNyanland_Main_Dialogue.Build(main.dialogue_tr);
         }
 
-        var adsObj = new SceneObject("GoogleAdsManager", canvasRoot, rect: true);
+        var adsObj = new SceneObject("GoogleAdsManager", canvasRoot.Layer(ScreenLayer.World), rect: true);
         var ads = adsObj.AddComponent<GoogleAdsManager>();
-        var absence = AbsenceBtn.Build(canvasRoot, secondAdService);
-
-        // The toast is drawn over the popup.
-        if (FindDescendant(canvasRoot, "ToastArea") is { } toastArea)
-        {
-            toastArea.SetAsLastSibling();
-        }
-        else if (toast.Transform.Parent == canvasRoot)
-        {
-            toast.Transform.SetAsLastSibling();
-        }
+        var absence = AbsenceBtn.Build(canvasRoot.Layer(ScreenLayer.Popups), secondAdService);
 
         Last = new Parts
         {
@@ -103,7 +93,7 @@ public static class MainSceneGates
         var list = new List<MoveEnterBtn>();
         for (int i = 0; i < CommonVariable.StoreCount; i++)
         {
-            var building = FindDescendant(canvasRoot, MainSceneBuilder.StorePrefix + i);
+            var building = canvasRoot.FindDescendant(MainSceneBuilder.StorePrefix + i);
             if (building == null)
             {
                 break;
@@ -115,40 +105,13 @@ public static class MainSceneGates
         }
         if (list.Count == 0)
         {
-            var enter = MoveEnterBtn.Build(canvasRoot);
+            var enter = MoveEnterBtn.Build(canvasRoot.Layer(ScreenLayer.World));
             enter.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -500), new Vector2(360, 220));
             list.Add(enter);
         }
         return list.ToArray();
     }
 
-    /// <summary>The first descendant of <paramref name="root"/> with this name, depth first.</summary>
-    private static Transform? FindDescendant(Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.Owner.Name == name)
-            {
-                return child;
-            }
-            if (FindDescendant(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
     /// <summary>A red rising toast in the middle of the screen (the main scene's own, when it has none yet).</summary>
-    public static ErrorMessageMgr BuildToast(Transform canvasRoot)
-    {
-        var text = UIFactory.CreateText(canvasRoot, "ErrorMessage", "", 80f, TextAnchor.MiddleCenter, Color.Clear);
-        text.Bold = true;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        text.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800, 200));
-        var toast = text.Owner.AddComponent<ErrorMessageMgr>();
-        toast.errorTerm = 2f;
-        return toast;
-    }
+    public static ErrorMessageMgr BuildToast(Transform canvasRoot) => ScenePanels.BuildToast(canvasRoot, Vector2.Zero, 2f, 80f);
 }

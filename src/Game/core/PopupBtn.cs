@@ -60,7 +60,7 @@ public sealed class PopupBtn : Component
                     target.LocalScale = UtilityExtension.PopupMinScale;
                     ScreenLayers.ShowOnTop(target, panel);
                     target.Owner.SetActive(true);
-                });
+                }, target);
                 gate.Sequence.Append(target.ScaleTo(1f, UtilityExtension.PopupSeconds).WithEase(Ease.OutBack).OnComplete(() =>
                 {
                     panel?.SetActive(true);
@@ -68,7 +68,7 @@ public sealed class PopupBtn : Component
                 }));
                 break;
             case ButtonType.BACK:
-                gate = new UtilityExtension.GateSequence(() => panel?.SetActive(false));
+                gate = new UtilityExtension.GateSequence(() => panel?.SetActive(false), target);
                 gate.Sequence.Append(target.ScaleTo(UtilityExtension.PopupMinScale, UtilityExtension.PopupSeconds).WithEase(Ease.InBack).OnComplete(() =>
                 {
                     target.Owner.SetActive(false);

@@ -6,7 +6,7 @@ namespace Game;
 
 /// <summary>
 /// Adds the settings popup (volumes, vibration, language, manual save, statistics line, support e-mail), the
-/// FAQ list with its answer popup and, in the PC test builds only, the testers' panel to the main scene, each
+/// FAQ list with its answer popup and, when asked for (--debug, the setting debugPanel), the testers' panel to the main scene, each
 /// with the button that opens it. It plugs into <see cref="MainSceneBuilder.Extensions"/>; the game's module
 /// registers it when it loads, so every build of "Main" has them.
 /// </summary>
@@ -40,6 +40,7 @@ public static class SettingsPlugins
     public const string TestButtonsName = "TestButtons";
     public const string TestTimeLogName = "TestTimeLog";
     public const string TestCloseName = "TestClose_btn";
+    public const string TestAnimalsButtonName = "TestAnimals_btn";
 
     /// <summary>The names of the four languages on the language list.</summary>
     public static readonly string[] LanguageNames = { "한국어", "English", "日本語", "中文" };
@@ -66,7 +67,7 @@ public static class SettingsPlugins
         "앱 평가", "테스트 메일", "재화 초기화", "튜토리얼 17",
     };
 
-    /// <summary>The animals the testers' panel marks as owned when it is first opened.</summary>
+    /// <summary>The animals the testers' animal button marks as owned.</summary>
     public static readonly bool[] TestAnimals = { true, true, true };
 
     private static readonly Action<MainSceneObj, Transform> s_build = Build;
@@ -95,25 +96,20 @@ public static class SettingsPlugins
         }
     }
 
-    /// <summary>Builds the popups and their buttons onto the main scene's canvas; the testers' panel only in the PC test builds.</summary>
+    /// <summary>
+    /// Builds the popups and their buttons onto the main scene's canvas; the testers' panel only when asked for
+    /// (<see cref="GameSettings.DebugPanel"/>), in any build mode, never in the player's default.
+    /// </summary>
     public static void Build(MainSceneObj main, Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var setting = BuildSettings(canvas);
         BuildFaq(canvas, setting.Faq);
-        if (IsTestOnPC)
+        if (GameSettings.DebugPanel)
         {
             BuildTestPanel(canvas);
         }
     }
-
-    /// <summary>
-    /// Whether this is a PC test build: the running manager's flag, or, while the manager built for this scene
-    /// has not woken yet (a run started in "Main"), its build mode from the settings.
-    /// </summary>
-    private static bool IsTestOnPC => GameMgr.HasLiveInstance
-        ? GameMgr.Instance!.isTestOnPC
-        : GameBoot.BuildMode is BuildMode.PC_NotSave or BuildMode.PC_Save;
 
     // ---- settings --------------------------------------------------------------------------------------
 
@@ -121,7 +117,7 @@ public static class SettingsPlugins
 
     private static SettingParts BuildSettings(Transform root)
     {
-        var open = UIFactory.CreateButton(root, SettingButtonName, "설정", new Color(0.95f, 0.95f, 0.95f, 1f), "icon_setting", 44f);
+        var open = UIFactory.CreateButton(root.Layer(ScreenLayer.Controls), SettingButtonName, "설정", new Color(0.95f, 0.95f, 0.95f, 1f), "icon_setting", 44f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(140, 130));
 
         var back = Dim(root, SettingBackName);
@@ -291,20 +287,20 @@ public static class SettingsPlugins
 
     /// <summary>
     /// Builds the testers' panel and its opening button onto <paramref name="root"/> (a scene's canvas). The main
-    /// scene gets it in the PC test builds; a developer who wants it in a phone test build places it with this.
+    /// scene gets it when asked for (--debug); a developer can place it in another scene with this. Opening the
+    /// panel changes nothing in the record: every change is a button's, the owned test animals included.
     /// </summary>
     public static Test BuildTestPanel(Transform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var open = UIFactory.CreateButton(root, TestButtonName, "TEST", new Color(0.95f, 0.4f, 0.4f, 1f), fontSize: 44f);
+        var open = UIFactory.CreateButton(root.Layer(ScreenLayer.Controls), TestButtonName, "TEST", new Color(0.95f, 0.4f, 0.4f, 1f), fontSize: 44f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-250, -80), new Vector2(150, 130));
 
         var back = Dim(root, TestBackName);
-        var panel = Panel(root, TestPanelName, new Vector2(1700, 2100), "popup_test");
+        var panel = Panel(root, TestPanelName, new Vector2(1700, 2300), "popup_test");
         Title(panel, "테스트");
         Opener(open, panel.Transform, back);
         Closer(panel, TestCloseName, back);
-        panel.Owner.AddComponent<TestMode>().haveAnimal = (bool[])TestAnimals.Clone();
 
         // Only the eight buttons are children of the panel's button area, in child order.
         var buttons = UIFactory.CreateRect(TestButtonsName, panel.Transform);
@@ -318,6 +314,17 @@ public static class SettingsPlugins
             b.RectTransform!.Pivot = new Vector2(0f, 1f);
         }
         var test = buttons.Owner.AddComponent<Test>();
+
+        // The owned test animals come with this button, not with the panel's opening.
+        var animals = UIFactory.CreateButton(panel.Transform, TestAnimalsButtonName, "동물 지급", new Color(0.85f, 0.9f, 1f, 1f), fontSize: 54f);
+        animals.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(110, -1200), new Vector2(730, 190));
+        animals.RectTransform!.Pivot = new Vector2(0f, 1f);
+        var panelTransform = panel.Transform;
+        animals.OnClick.AddListener(() =>
+        {
+            var marker = new SceneObject(nameof(TestMode), panelTransform, rect: true);
+            marker.AddComponent<TestMode>().haveAnimal = (bool[])TestAnimals.Clone();
+        });
 
         var logArea = UIFactory.CreateRect(TestTimeLogName, panel.Transform);
         logArea.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(1500, 780));
@@ -342,27 +349,11 @@ public static class SettingsPlugins
 
     // ---- shared parts --------------------------------------------------------------------------------
 
-    private static SceneObject Dim(Transform root, string name)
-    {
-        var back = UIFactory.CreateImage(root, name, new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-        return back.Owner;
-    }
+    private static SceneObject Dim(Transform root, string name) => PopupParts.Dim(root, name);
 
-    private static Image Panel(Transform root, string name, Vector2 size, string sprite)
-    {
-        var popup = UIFactory.CreateImage(root, name, new Color(1f, 0.97f, 0.9f, 1f), sprite);
-        popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        return popup;
-    }
+    private static Image Panel(Transform root, string name, Vector2 size, string sprite) => PopupParts.Panel(root, name, size, sprite);
 
-    private static void Title(Image popup, string text)
-    {
-        var title = UIFactory.CreateText(popup.Transform, "Title", text, 90f);
-        title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(1200, 160));
-    }
+    private static void Title(Image popup, string text) => PopupParts.Title(popup.Transform, text);
 
     private static void Label(Image popup, string text, float y)
     {
@@ -370,41 +361,7 @@ public static class SettingsPlugins
         label.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(-590, y), new Vector2(340, 120));
     }
 
-    private static void Opener(Button button, Transform popup, SceneObject back)
-    {
-        var layer = popup.Owner.GetComponent<PopupOnTop>() ?? popup.Owner.AddComponent<PopupOnTop>();
-        layer.back = back;
-        var opener = button.Owner.AddComponent<PopupBtn>();
-        opener.type = ButtonType.POPUP;
-        opener.popup = popup;
-        opener.back = back;
-    }
+    private static void Opener(Button button, Transform popup, SceneObject back) => PopupParts.Opener(button, popup, back);
 
-    private static void Closer(Image popup, string name, SceneObject back)
-    {
-        var close = UIFactory.CreateButton(popup.Transform, name, "X", new Color(0.9f, 0.45f, 0.45f, 1f), fontSize: 72f);
-        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-100, -100), new Vector2(140, 140));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = popup.Transform;
-        closer.back = back;
-    }
-}
-
-/// <summary>
-/// Brings a popup and its dimmed back panel to the front of their canvas each time the popup is shown, so
-/// widgets that other features add to the scene later never draw over it or take its touches.
-/// </summary>
-public sealed class PopupOnTop : Component
-{
-    public SceneObject? back;
-
-    protected override void OnEnable()
-    {
-        if (back != null && !back.IsDestroyed && back.Transform.Parent == Transform.Parent)
-        {
-            back.Transform.SetAsLastSibling();
-        }
-        Transform.SetAsLastSibling();
-    }
+    private static void Closer(Image popup, string name, SceneObject back) => PopupParts.Closer(popup.Transform, name, back);
 }

@@ -43,18 +43,21 @@ public static class StartScene
 
         var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
+        var world = root.Layer(ScreenLayer.World);
+        var controls = root.Layer(ScreenLayer.Controls);
+        var popups = root.Layer(ScreenLayer.Popups);
 
         // The background is the button that leads into the game.
-        var bg = UIFactory.CreateImage(root, "Bg_btn", new Color(1f, 0.78f, 0.52f, 1f), "background_title_street");
+        var bg = UIFactory.CreateImage(world, "Bg_btn", new Color(1f, 0.78f, 0.52f, 1f), "background_title_street");
         bg.RectTransform!.Stretch();
         var bgBtn = bg.Owner.AddComponent<Button>();
         bgBtn.TargetGraphic = bg;
         bgBtn.Transition = Transition.None;
         bgBtn.Interactable = false;
 
-        BuildLogo(root);
+        BuildLogo(world);
 
-        var touch = UIFactory.CreateImage(root, "TouchTx_img", Color.White, "title_touch_label");
+        var touch = UIFactory.CreateImage(world, "TouchTx_img", Color.White, "title_touch_label");
         touch.RaycastTarget = false;
         touch.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 900), new Vector2(1300, 190));
         var touchLabel = UIFactory.CreateText(touch.Transform, "Text", TouchPromptText, 96f, TextAnchor.MiddleCenter, new Color(0.45f, 0.22f, 0.05f, 1f));
@@ -63,11 +66,11 @@ public static class StartScene
         touchLabel.Owner.AddComponent<TintFollower>().source = touch;
         touch.Owner.SetActive(false);
 
-        var status = UIFactory.CreateText(root, "Result_tx", "", 60f, TextAnchor.MiddleCenter, Color.White);
+        var status = UIFactory.CreateText(controls, "Result_tx", "", 60f, TextAnchor.MiddleCenter, Color.White);
         status.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(1800, 260));
 
         // The login panel with its sign-in buttons.
-        var login = UIFactory.CreateRect("Login", root);
+        var login = UIFactory.CreateRect("Login", controls);
         login.Place(new Vector2(0.5f, 0f), new Vector2(0, 980), new Vector2(1400, 560));
         var google = UIFactory.CreateButton(login, "GooglePlay_btn", GooglePlayLoginText, Color.White, "login_btn", 72f);
         LightLabel(google);
@@ -76,15 +79,15 @@ public static class StartScene
         apple.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1300, 230));
         login.Owner.SetActive(false);
 
-        var logout = UIFactory.CreateButton(root, "Logout_btn", LogoutText, Color.White, "logout_btn", 60f);
+        var logout = UIFactory.CreateButton(controls, "Logout_btn", LogoutText, Color.White, "logout_btn", 60f);
         logout.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-260, -150), new Vector2(420, 170));
         LightLabel(logout);
         logout.Owner.SetActive(false);
 
-        var update = BuildPopup(root, "UpdatePopup", UpdateMessageText, UpdateButtonText, out var updateBtn, out _);
-        var network = BuildPopup(root, "NetworkPopup", NetworkMessageText, NetworkButtonText, out var networkBtn, out _);
-        var server = BuildPopup(root, "ServerPopup", "", ServerButtonText, out var serverBtn, out var serverMessage);
-        var notice = BuildPopup(root, "NoticePopup", "", NoticeButtonText, out var noticeBtn, out var noticeMessage);
+        var update = BuildPopup(popups, "UpdatePopup", UpdateMessageText, UpdateButtonText, out var updateBtn, out _);
+        var network = BuildPopup(popups, "NetworkPopup", NetworkMessageText, NetworkButtonText, out var networkBtn, out _);
+        var server = BuildPopup(popups, "ServerPopup", "", ServerButtonText, out var serverBtn, out var serverMessage);
+        var notice = BuildPopup(popups, "NoticePopup", "", NoticeButtonText, out var noticeBtn, out var noticeMessage);
         var closeNotice = noticeBtn.Owner.AddComponent<PopupBtn>();
         closeNotice.type = ButtonType.BACK;
         closeNotice.popup = notice.popup;

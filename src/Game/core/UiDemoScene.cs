@@ -42,21 +42,21 @@ public static class UiDemoScene
         var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
 
-        var bg = UIFactory.CreateImage(root, "Background", new Color(0.45f, 0.72f, 0.95f, 1f), "bg_Main");
+        var bg = UIFactory.CreateImage(root.Layer(ScreenLayer.World), "Background", new Color(0.45f, 0.72f, 0.95f, 1f), "bg_Main");
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
 
-        var title = UIFactory.CreateText(root, "Title", "UI 도우미", 140f, TextAnchor.MiddleCenter, Color.White);
+        var title = UIFactory.CreateText(root.Layer(ScreenLayer.World), "Title", "UI 도우미", 140f, TextAnchor.MiddleCenter, Color.White);
         title.Bold = true;
         title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1800, 300));
 
-        var open = UIFactory.CreateButton(root, "Open_btn", "팝업 열기");
+        var open = UIFactory.CreateButton(root.Layer(ScreenLayer.Controls), "Open_btn", "팝업 열기");
         open.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-420, 400), new Vector2(700, 240));
-        var toastBtn = UIFactory.CreateButton(root, "Toast_btn", "토스트", new Color(1f, 0.6f, 0.55f, 1f));
+        var toastBtn = UIFactory.CreateButton(root.Layer(ScreenLayer.Controls), "Toast_btn", "토스트", new Color(1f, 0.6f, 0.55f, 1f));
         toastBtn.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(420, 400), new Vector2(700, 240));
 
         // The popup: a screen-covering container whose first child is the dimmed back panel.
-        var popup = UIFactory.CreateStretched("DemoPopup", root);
+        var popup = UIFactory.CreateStretched("DemoPopup", root.Layer(ScreenLayer.Popups));
         var back = UIFactory.CreateImage(popup, "Back", new Color(0f, 0f, 0f, 0.6f));
         back.RectTransform!.Stretch();
         var window = UIFactory.CreateImage(popup, "Window", new Color(1f, 0.97f, 0.9f, 1f), "popup_window");
@@ -79,12 +79,7 @@ public static class UiDemoScene
         closePopup.back = back.Owner;
 
         // The toast, drawn over everything else.
-        var toastTx = UIFactory.CreateText(root, "ErrorMessage", "", 90f, TextAnchor.MiddleCenter, Color.Clear);
-        toastTx.Bold = true;
-        toastTx.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        toastTx.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800, 200));
-        var toast = toastTx.Owner.AddComponent<ErrorMessageMgr>();
-        toast.errorTerm = 2f;
+        var toast = ScenePanels.BuildToast(root, Vector2.Zero, 2f, 90f);
         toastBtn.OnClick.AddListener(() => toast.Activate(ToastMessage));
 
         var obj = new SceneObject("Obj", rect: false);

@@ -44,15 +44,18 @@ public static class UtilityExtension
     /// <summary>
     /// A sequence that holds the input gate: closed when the sequence starts, opened by <see cref="GateSequence.Release"/>
     /// (the caller does it at the moment its animation is done), and opened anyway when the sequence is killed
-    /// while it still holds it.
+    /// while it still holds it. Given the popup it animates, it also holds that popup's press gate
+    /// (<see cref="PopupPressGate"/>) from this moment to the same end, so the popup's buttons take no press meanwhile.
     /// </summary>
     internal sealed class GateSequence
     {
         private bool _holding;
         private Scene? _heldIn;
+        private readonly Action? _releasePopup;
 
-        public GateSequence(Action? atStart)
+        public GateSequence(Action? atStart, Transform? popup = null)
         {
+            if (popup != null && !popup.Owner.IsDestroyed) _releasePopup = PopupPressGate.Hold(popup);
             Sequence = Tween.Sequence()
                 .OnStart(() =>
                 {
@@ -66,6 +69,7 @@ public static class UtilityExtension
                     // Cut off by a scene change, the gate is the new scene's (the load has opened it already).
                     if (_holding && _heldIn == Runtime.CurrentOrNull?.Scenes.ActiveScene) Release();
                     _holding = false;
+                    _releasePopup?.Invoke();
                 });
         }
 
@@ -74,6 +78,7 @@ public static class UtilityExtension
         /// <summary>Opens the gate if this sequence still holds it.</summary>
         public void Release()
         {
+            _releasePopup?.Invoke();
             if (!_holding) return;
             _holding = false;
             Blackboard.isReady = true;
@@ -98,7 +103,7 @@ public static class UtilityExtension
             ScreenLayers.ShowOnTop(popup, back);
             popup.Owner.SetActive(true);
             back?.SetActive(false);
-        });
+        }, popup);
         gate.Sequence.Append(popup.ScaleTo(1f, PopupSeconds).WithEase(Ease.OutBack).OnComplete(() =>
         {
             back?.SetActive(true);

@@ -12,10 +12,10 @@ namespace Game;
 /// </summary>
 public static class CarouselPlugins
 {
-    /// <summary>Path of the main street's strip under the main scene's canvas.</summary>
+    /// <summary>Path of the main street's strip under a layer of the main scene's canvas.</summary>
     public const string MainStripPath = "Street/Strip";
 
-    /// <summary>Path of the bottom buttons' parent under the main scene's canvas.</summary>
+    /// <summary>Path of the bottom buttons' parent under a layer of the main scene's canvas.</summary>
     public const string BottomBasePath = "BottomBar/BottomBase";
 
     /// <summary>Names of the arrows made when the street has none (children of the street view) and of each store's puff.</summary>
@@ -66,7 +66,7 @@ public static class CarouselPlugins
     /// </summary>
     public static void InstallMain(MainSceneObj registry, Transform canvas)
     {
-        var strip = canvas.Find(MainStripPath);
+        var strip = ScreenLayers.Find(canvas, MainStripPath);
         if (strip == null)
         {
             Log.Warning($"The main scene has no '{MainStripPath}'; the street carousel is left out.");
@@ -90,7 +90,7 @@ public static class CarouselPlugins
         carousel.leftButton = selector?.leftButton ?? BuildArrow(view, LeftArrowName, "<", left: true);
         carousel.rightButton = selector?.rightButton ?? BuildArrow(view, RightArrowName, ">", left: false);
 
-        var bottomBase = canvas.Find(BottomBasePath);
+        var bottomBase = ScreenLayers.Find(canvas, BottomBasePath);
         carousel.bottomBase = bottomBase;
         if (bottomBase != null)
         {
@@ -120,7 +120,7 @@ public static class CarouselPlugins
 
         carousel.mainClickerConnector = registry.mainClickerConnector;
         carousel.errorMessageMgr = registry.errorMassageManager;
-        carousel.findTobiruAnimator = () => FindNamed(canvas, TobiruName)?.Owner.GetComponent<Animator>();
+        carousel.findTobiruAnimator = () => canvas.FindDescendant(TobiruName)?.Owner.GetComponent<Animator>();
         if (registry.mainClickerConnector is { } hub)
         {
             hub.Owner.AddComponent<DragRelay>().target = carousel;
@@ -162,7 +162,7 @@ public static class CarouselPlugins
     /// <summary>The interior's carousel on the strip of the five interiors.</summary>
     public static void InstallStore(StoreSceneObj registry, Transform canvas)
     {
-        var strip = registry.interiorStrip ?? canvas.Find(StoreSceneBuilder.InteriorStripName);
+        var strip = registry.interiorStrip ?? canvas.FindDescendant(StoreSceneBuilder.InteriorStripName);
         if (strip == null)
         {
             Log.Warning($"The store scene has no '{StoreSceneBuilder.InteriorStripName}'; the interior carousel is left out.");
@@ -170,25 +170,5 @@ public static class CarouselPlugins
         }
         var carousel = strip.Owner.AddComponent<StoreDragDisplay>();
         carousel.remodelMgr = registry.remodelMgr;
-    }
-
-    /// <summary>The first object named <paramref name="name"/> under <paramref name="root"/>, breadth first.</summary>
-    private static Transform? FindNamed(Transform root, string name)
-    {
-        var queue = new Queue<Transform>();
-        queue.Enqueue(root);
-        while (queue.Count > 0)
-        {
-            var t = queue.Dequeue();
-            if (t != root && t.Owner.Name == name)
-            {
-                return t;
-            }
-            for (int i = 0; i < t.ChildCount; i++)
-            {
-                queue.Enqueue(t.GetChild(i));
-            }
-        }
-        return null;
     }
 }

@@ -50,7 +50,7 @@ public static class MainSceneBuilder
     public const float StoreWidth = 1920f;
 
     /// <summary>Heights of the top bar and the bottom bar.</summary>
-    public const float TopBarHeight = 160f;
+    public const float TopBarHeight = ScenePanels.TopBarHeight;
     public const float BottomBarHeight = 380f;
 
     /// <summary>The base fill of one tap on every gauge.</summary>
@@ -58,6 +58,9 @@ public static class MainSceneBuilder
 
     /// <summary>Seconds within which the same toast is not shown again.</summary>
     public const float ToastTerm = 1f;
+
+    /// <summary>Where the toast starts, from the canvas's middle.</summary>
+    public static readonly Vector2 ToastOffset = new(0, 200);
 
     /// <summary>Copies of each pooled kind made when the scene starts.</summary>
     public const int PoolInitCount = 8;
@@ -94,19 +97,22 @@ public static class MainSceneBuilder
         GameScenes.EnsureManager(scene);
         var canvas = ScreenLayers.CreateCanvas();
         var root = canvas.Owner.Transform;
+        var world = root.Layer(ScreenLayer.World);
+        var controls = root.Layer(ScreenLayer.Controls);
+        var overlays = root.Layer(ScreenLayer.Overlays);
 
-        var sky = UIFactory.CreateImage(root, "Background", new Color(0.55f, 0.8f, 1f, 1f), "bg_main_sky");
+        var sky = UIFactory.CreateImage(world, "Background", new Color(0.55f, 0.8f, 1f, 1f), "bg_main_sky");
         sky.RectTransform!.Stretch();
         sky.RaycastTarget = false;
 
         // The tap hub lies under the street: the street's pictures take no pointer, its buttons do.
-        var touchArea = UIFactory.CreateImage(root, TouchAreaName, Color.Clear);
+        var touchArea = UIFactory.CreateImage(world, TouchAreaName, Color.Clear);
         touchArea.RectTransform!.Stretch(0, BottomBarHeight, 0, TopBarHeight);
         var hub = touchArea.Owner.AddComponent<MainClickerConnector>();
 
-        var street = BuildStreet(root, hub, out var strip, out var roamers, out var fore, out var goals, out var checks);
+        var street = BuildStreet(world, hub, out var strip, out var roamers, out var fore, out var goals, out var checks);
 
-        var feverMag = UIFactory.CreateText(root, "FeverMag_tx", "X 1.50", 130f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
+        var feverMag = UIFactory.CreateText(controls, "FeverMag_tx", "X 1.50", 130f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
         feverMag.Bold = true;
         feverMag.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -TopBarHeight - 40), new Vector2(560, 200));
         feverMag.Alignment = TextAnchor.MiddleRight;
@@ -116,30 +122,30 @@ public static class MainSceneBuilder
         hub.roamerContainer = roamers;
         hub.foreContainer = fore;
 
-        var txGenObj = UIFactory.CreateRect("IncreaseTxGenerator", root);
+        var txGenObj = UIFactory.CreateRect("IncreaseTxGenerator", world);
         txGenObj.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(100, 100));
         var txGenerator = txGenObj.Owner.AddComponent<IncreaseTxGenerator>();
 
-        var tobiruArea = UIFactory.CreateRect(TobiruAreaName, root);
+        var tobiruArea = UIFactory.CreateRect(TobiruAreaName, world);
         tobiruArea.Place(new Vector2(0.5f, 0f), new Vector2(0, BottomBarHeight + 650), new Vector2(900, 900));
 
-        var texts = BuildTopBar(root);
-        var selector = BuildBottomBar(root, strip, hub);
+        var texts = ScenePanels.BuildTopBar(root, GameScenes.Main);
+        var selector = BuildBottomBar(controls, strip, hub);
 
-        var sceneButtons = UIFactory.CreateRect(SceneButtonAreaName, root);
+        var sceneButtons = UIFactory.CreateRect(SceneButtonAreaName, controls);
         sceneButtons.Place(new Vector2(0f, 1f), new Vector2(180, -TopBarHeight - 520), new Vector2(300, 800));
-        var absence = UIFactory.CreateRect(AbsenceAreaName, root);
+        var absence = UIFactory.CreateRect(AbsenceAreaName, controls);
         absence.Place(new Vector2(1f, 1f), new Vector2(-180, -TopBarHeight - 240), new Vector2(300, 300));
-        var levelUp = UIFactory.CreateRect(LevelUpPanelName, root);
+        var levelUp = UIFactory.CreateRect(LevelUpPanelName, controls);
         levelUp.Place(new Vector2(0f, 0f), new Vector2(400, BottomBarHeight + 180), new Vector2(760, 320));
-        var skills = UIFactory.CreateRect(SkillPanelName, root);
+        var skills = UIFactory.CreateRect(SkillPanelName, controls);
         skills.Place(new Vector2(1f, 0f), new Vector2(-420, BottomBarHeight + 180), new Vector2(780, 320));
-        var stamina = UIFactory.CreateRect(StaminaPanelName, root);
+        var stamina = UIFactory.CreateRect(StaminaPanelName, controls);
         stamina.Place(new Vector2(1f, 0f), new Vector2(-420, BottomBarHeight + 400), new Vector2(780, 100));
 
-        var passive = BuildPassiveSkill(root, hub);
+        var passive = BuildPassiveSkill(world, hub);
 
-        var popup = BuildStoreOpenPopup(root, hub, checks, out var popupBack);
+        var popup = BuildStoreOpenPopup(root.Layer(ScreenLayer.Popups), hub, checks, out var popupBack);
         foreach (var check in checks)
         {
             var opener = check.Transform.Find("ClosedCover/" + OpenPopupButtonName)?.Owner.AddComponent<PopupBtn>();
@@ -151,36 +157,14 @@ public static class MainSceneBuilder
             }
         }
 
-        var siren = BuildSiren(root);
+        var siren = BuildSiren(world);
 
-        var toastArea = UIFactory.CreateRect("ToastArea", root);
-        toastArea.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(1800, 160));
-        var toastText = UIFactory.CreateText(toastArea, "ErrorMessage", "", 84f, TextAnchor.MiddleCenter, Color.Clear);
-        toastText.Bold = true;
-        toastText.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1800, 160));
-        var toast = toastText.Owner.AddComponent<ErrorMessageMgr>();
-        toast.errorTerm = ToastTerm;
-
-        var goalArea = UIFactory.CreateStretched("GoalArea", root);
-        var coinGoal = UIFactory.CreateRect("CoinGoal", goalArea);
-        coinGoal.Place(new Vector2(0f, 1f), new Vector2(70, -TopBarHeight / 2), new Vector2(100, 100));
-        var rewardGoal = UIFactory.CreateRect("RewardGoal", goalArea);
-        rewardGoal.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
-
-        var dialogue = UIFactory.CreateStretched("DialoguePopup", root);
-        var dialogueBack = UIFactory.CreateImage(dialogue, "DialogueBack", new Color(0f, 0f, 0f, 0.5f));
-        dialogueBack.RectTransform!.Stretch();
-        dialogueBack.Owner.SetActive(false);
-        dialogue.Owner.SetActive(false);
-
-        var pool = BuildPool(root);
-
-        var fade = UIFactory.CreateImage(root, "Fade", Color.Clear);
-        fade.RectTransform!.Stretch();
-        fade.RaycastTarget = false;
-        fade.Owner.SetActive(false);
-
-        var particles = BuildParticleContainer(root);
+        var toast = ScenePanels.BuildToast(root, ToastOffset, ToastTerm);
+        var goalArea = ScenePanels.BuildGoalArea(root, new Vector2(0f, 1f), new Vector2(70, -TopBarHeight / 2));
+        var dialogue = ScenePanels.BuildDialoguePopup(root);
+        var pool = BuildPool(overlays);
+        var fade = ScenePanels.BuildFade(root);
+        var particles = BuildParticleContainer(overlays);
 
         var obj = new SceneObject("Obj", rect: false);
         var registry = obj.AddComponent<MainSceneObj>();
@@ -202,7 +186,7 @@ public static class MainSceneBuilder
         registry.foreManager = fore;
         registry.streetSelector = selector;
         registry.storeOpenPopup = popup;
-        BuildExitPopup(root, registry);
+        ScenePanels.BuildExitPopup(root, registry);
 
         RewardSpriteMgr.CreateManager();
         var touch = new SceneObject("TouchMgr", rect: false).AddComponent<TouchMgr>();
@@ -382,30 +366,6 @@ public static class MainSceneBuilder
     }
 
     // ---- bars ------------------------------------------------------------------------------------------
-
-    private static Text[] BuildTopBar(Transform root)
-    {
-        var bar = UIFactory.CreateImage(root, "TopBar", new Color(0.2f, 0.12f, 0.08f, 0.75f), "bar_top");
-        bar.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, TopBarHeight), new Vector2(0.5f, 1));
-        string[] labels = { "Money", "Dia", "Heart" };
-        string[] icons = { "icon_money", "icon_dia", "icon_heart" };
-        var texts = new Text[labels.Length];
-        float slot = 1f / labels.Length;
-        for (int i = 0; i < labels.Length; i++)
-        {
-            var cell = UIFactory.CreateRect(labels[i], bar.Transform);
-            cell.Set(new Vector2(slot * i, 0), new Vector2(slot * (i + 1), 1), Vector2.Zero, Vector2.Zero);
-            var icon = UIFactory.CreateImage(cell, "Icon", Color.White, icons[i]);
-            icon.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(100, 100));
-            icon.RaycastTarget = false;
-            var text = UIFactory.CreateText(cell, labels[i] + "_tx", "0", 64f, TextAnchor.MiddleLeft, Color.White);
-            text.Bold = true;
-            text.RectTransform!.Stretch(150, 0, 20, 0);
-            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            texts[i] = text;
-        }
-        return texts;
-    }
 
     private static MainStreetSelector BuildBottomBar(Transform root, RectTransform strip, MainClickerConnector hub)
     {
@@ -664,32 +624,6 @@ public static class MainSceneBuilder
         popup.conditionCheck_img = new Image?[] { levelCheck, previousCheck };
         panel.Owner.SetActive(false);
         return popup;
-    }
-
-    private static void BuildExitPopup(Transform root, MainSceneObj main)
-    {
-        var back = UIFactory.CreateImage(root, "ExitBack", new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-
-        var popup = UIFactory.CreateImage(root, "ExitPopup", new Color(1f, 0.97f, 0.9f, 1f), "popup_exit");
-        popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 800));
-        var question = UIFactory.CreateText(popup.Transform, "Message", "게임을 종료하시겠습니까?", 80f);
-        question.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1300, 300));
-        var confirm = UIFactory.CreateButton(popup.Transform, "Exit_btn", "종료");
-        confirm.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-300, 180), new Vector2(500, 200));
-        var cancel = UIFactory.CreateButton(popup.Transform, "Cancel_btn", "취소", new Color(0.8f, 0.8f, 0.8f, 1f));
-        cancel.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(300, 180), new Vector2(500, 200));
-        cancel.OnClick.AddListener(() =>
-        {
-            popup.Owner.SetActive(false);
-            back.Owner.SetActive(false);
-        });
-        popup.Owner.SetActive(false);
-
-        main.exitPopup = popup.Transform;
-        main.exitBack = back.Owner;
-        main.exit_btn = confirm;
     }
 }
 

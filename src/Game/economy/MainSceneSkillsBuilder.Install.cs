@@ -10,8 +10,6 @@ public static partial class MainSceneSkillsBuilder
     public const string LevelUpContainerName = MainSceneBuilder.LevelUpPanelName;
     public const string TobiruContainerName = MainSceneBuilder.TobiruAreaName;
 
-    /// <summary>The toast's area: the panel slides in just under it, so a refusal shows over the panel.</summary>
-    public const string ToastAreaName = "ToastArea";
 
     private static readonly Action<MainSceneObj, Transform> s_extension = Build;
 
@@ -26,18 +24,17 @@ public static partial class MainSceneSkillsBuilder
 
     /// <summary>
     /// Adds the main cat (in the cat's area), the open button (in the level-up area), the panel (over the whole
-    /// width, sliding up from the bottom) and the two popups (on top) to a main scene being built:
+    /// width, sliding up from the bottom, in the popups layer) and the two popups (over it) to a main scene being built:
     /// <paramref name="canvas"/> is the scene's canvas, <paramref name="registry"/> its registry.
     /// </summary>
     public static void Build(MainSceneObj registry, Transform canvas)
     {
-        var levelUpArea = FindNamed(canvas, LevelUpContainerName);
-        var tobiruArea = FindNamed(canvas, TobiruContainerName) ?? canvas;
-        var popupLayer = UIFactory.CreateStretched("TobiruPopups", canvas);
+        var levelUpArea = canvas.FindDescendant(LevelUpContainerName);
+        var tobiruArea = canvas.FindDescendant(TobiruContainerName) ?? canvas.Layer(ScreenLayer.World);
+        var popups = canvas.Layer(ScreenLayer.Popups);
 
-        // The cat first: the panel slides over it.
         var cat = BuildCat(tobiruArea, null);
-        var panel = BuildPanel(canvas, popupLayer);
+        var panel = BuildPanel(popups, popups);
         cat.tobiruUpgrade = panel;
         cat.mainClickerConnector = registry.mainClickerConnector;
         panel.errorMessageMgr = registry.errorMassageManager
@@ -49,42 +46,16 @@ public static partial class MainSceneSkillsBuilder
         }
         else
         {
-            BuildOpenButton(canvas, panel, new Vector2(0f, 0f), new Vector2(400, 560), new Vector2(760, 320));
+            BuildOpenButton(canvas.Layer(ScreenLayer.Controls), panel, new Vector2(0f, 0f), new Vector2(400, 560), new Vector2(760, 320));
         }
-
-        // Above the street and its bars, below the toast; the popups above everything.
-        var toast = FindNamed(canvas, ToastAreaName);
-        if (toast != null && toast.Parent == canvas)
-        {
-            panel.Transform.SetSiblingIndex(toast.GetSiblingIndex());
-        }
-        else
-        {
-            panel.Transform.SetAsLastSibling();
-        }
-        popupLayer.SetAsLastSibling();
         EnsureLeafletPool(canvas);
-    }
-
-    /// <summary>The first object named <paramref name="name"/> under <paramref name="root"/>, searched breadth first.</summary>
-    public static Transform? FindNamed(Transform root, string name)
-    {
-        var queue = new Queue<Transform>();
-        queue.Enqueue(root);
-        while (queue.Count > 0)
-        {
-            var t = queue.Dequeue();
-            if (t != root && t.Owner.Name == name) return t;
-            foreach (var child in t.Children) queue.Enqueue(child);
-        }
-        return null;
     }
 }
 
 public static partial class MainSceneSkillsBuilder
 {
     /// <summary>
-    /// Gives the scene's object pool (made under <paramref name="canvas"/> when the scene has none) the main
+    /// Gives the scene's object pool (made in the overlays layer of <paramref name="canvas"/> when the scene has none) the main
     /// cat's two leaflet kinds. Call it before the scene's components wake (the pool makes its copies then).
     /// </summary>
     public static ObjectPool EnsureLeafletPool(Transform canvas)
@@ -92,7 +63,7 @@ public static partial class MainSceneSkillsBuilder
         var pool = FindPool(canvas);
         if (pool == null)
         {
-            var obj = new SceneObject("ObjectPool", canvas);
+            var obj = new SceneObject("ObjectPool", canvas.Layer(ScreenLayer.Overlays));
             pool = obj.AddComponent<ObjectPool>();
         }
         int needed = (int)PoolingObjType.GoldenLeaflet + 1;

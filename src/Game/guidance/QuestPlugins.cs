@@ -87,32 +87,15 @@ public static class QuestPlugins
     {
         ArgumentNullException.ThrowIfNull(canvas);
 
-        var open = UIFactory.CreateButton(canvas, QuestButtonName, QuestButtonLabel, new Color(1f, 0.9f, 0.6f, 1f), "btn_quest", 52f);
+        var open = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), QuestButtonName, QuestButtonLabel, new Color(1f, 0.9f, 0.6f, 1f), "btn_quest", 52f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-180, -MainSceneBuilder.TopBarHeight - 560), new Vector2(280, 170));
         var questMark = NewMark(open.Transform);
 
-        var back = UIFactory.CreateImage(canvas, QuestBackName, new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-
-        var popup = UIFactory.CreateImage(canvas, QuestPopupName, new Color(1f, 0.97f, 0.9f, 1f), "popup_quest");
-        popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1760, 2700));
-        var title = UIFactory.CreateText(popup.Transform, "Title", QuestTitle, 90f);
-        title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1200, 160));
-
-        var close = UIFactory.CreateButton(popup.Transform, QuestCloseName, "X", new Color(0.9f, 0.45f, 0.45f, 1f), fontSize: 72f);
-        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-100, -100), new Vector2(140, 140));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = popup.Transform;
-        closer.back = back.Owner;
-
-        var opener = open.Owner.AddComponent<PopupBtn>();
-        opener.type = ButtonType.POPUP;
-        opener.popup = popup.Transform;
-        opener.back = back.Owner;
-        popup.Owner.AddComponent<PopupOnTop>().back = back.Owner;
+        var back = PopupParts.Dim(canvas, QuestBackName);
+        var popup = PopupParts.Panel(canvas, QuestPopupName, new Vector2(1760, 2700), "popup_quest", back, new Vector2(0, -40));
+        PopupParts.Title(popup.Transform, QuestTitle, fromTop: 60f);
+        PopupParts.Closer(popup.Transform, QuestCloseName, back);
+        PopupParts.Opener(open, popup.Transform, back);
 
         // The two pages, each a list of rows; child i of a list is task i.
         var dailyPage = Page(popup.Transform, DailyPageName, out var dailyContent);
@@ -136,7 +119,7 @@ public static class QuestPlugins
         mgr.off_sprite = OffSprite;
         popup.Owner.SetActive(false);
 
-        var noticeObj = new SceneObject(NoticeName, canvas, rect: true);
+        var noticeObj = new SceneObject(NoticeName, canvas.Layer(ScreenLayer.World), rect: true);
         var notices = noticeObj.AddComponent<NoticeMgr_Main>();
         notices.questMgr = mgr;
         notices.quest_newMark = questMark;
@@ -160,19 +143,8 @@ public static class QuestPlugins
 
     private static SceneObject? MarkOn(Transform canvas, string buttonName)
     {
-        var button = FindDescendant(canvas, buttonName);
+        var button = canvas.FindDescendant(buttonName);
         return button == null ? null : NewMark(button);
-    }
-
-    private static Transform? FindDescendant(Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            var child = root.GetChild(i);
-            if (child.Owner.Name == name) return child;
-            if (FindDescendant(child, name) is { } found) return found;
-        }
-        return null;
     }
 
     private static SceneObject Page(Transform popup, string name, out Transform content)

@@ -45,7 +45,7 @@ public static class MailPlugins
     public static void Build(MainSceneObj main, Transform canvas)
     {
         // Under the quest button on the right, clear of the top bar's amounts.
-        var open = UIFactory.CreateButton(canvas, MailButtonName, "우편함", new Color(1f, 0.9f, 0.6f, 1f), "btn_mail", 56f);
+        var open = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), MailButtonName, "우편함", new Color(1f, 0.9f, 0.6f, 1f), "btn_mail", 56f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-180, -MainSceneBuilder.TopBarHeight - 760), new Vector2(280, 170));
 
         // The list popup.
@@ -108,7 +108,7 @@ public static class MailPlugins
         netOpener.back = netBack;
 
         // The exchange runs when the street loads, with the list closed.
-        var dataMgr = UIFactory.CreateRect("MailExchange", canvas).Owner.AddComponent<MailDataMgr>();
+        var dataMgr = UIFactory.CreateRect("MailExchange", canvas.Layer(ScreenLayer.World)).Owner.AddComponent<MailDataMgr>();
         dataMgr.network_popup = net.Owner;
 
         var content = detail.Owner.AddComponent<MailContent>();
@@ -163,8 +163,9 @@ public static class MailPlugins
     /// <summary>The draw screen of a catdog ticket mail (the street has no shop draw of its own).</summary>
     public static BoxGacha BuildDraw(Transform canvas)
     {
-        var obj = new SceneObject(DrawName, canvas, rect: true);
+        var obj = new SceneObject(DrawName, canvas.Layer(ScreenLayer.Popups), rect: true);
         obj.RectTransform!.Stretch();
+        obj.AddComponent<PopupOnTop>();
         var gacha = obj.AddComponent<BoxGacha>();
         var panel = UIFactory.CreateImage(obj.Transform, "GachaPanel", new Color(0.1f, 0.08f, 0.15f, 0.92f));
         panel.RectTransform!.Stretch();
@@ -237,46 +238,17 @@ public static class MailPlugins
         return box.Owner;
     }
 
-    private static SceneObject Dim(Transform root, string name)
-    {
-        var back = UIFactory.CreateImage(root, name, new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-        return back.Owner;
-    }
+    private static SceneObject Dim(Transform root, string name) => PopupParts.Dim(root, name);
 
-    private static Image Panel(Transform root, string name, Vector2 size, string sprite)
-    {
-        var popup = UIFactory.CreateImage(root, name, new Color(1f, 0.97f, 0.9f, 1f), sprite);
-        popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        popup.Owner.AddComponent<PopupOnTop>();
-        return popup;
-    }
+    private static Image Panel(Transform root, string name, Vector2 size, string sprite) => PopupParts.Panel(root, name, size, sprite);
 
-    private static void Title(Transform popup, string text)
-    {
-        var title = UIFactory.CreateText(popup, "Title", text, 80f);
-        title.Bold = true;
-        title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(1200, 160));
-    }
+    private static void Title(Transform popup, string text) => PopupParts.Title(popup, text, 80f);
 
-    private static void Opener(Button button, Transform popup, SceneObject back)
-    {
-        popup.Owner.GetComponent<PopupOnTop>()!.back = back;
-        var opener = button.Owner.AddComponent<PopupBtn>();
-        opener.type = ButtonType.POPUP;
-        opener.popup = popup;
-        opener.back = back;
-    }
+    private static void Opener(Button button, Transform popup, SceneObject back) => PopupParts.Opener(button, popup, back);
 
     private static void Closer(Transform popup, SceneObject back)
     {
         popup.Owner.GetComponent<PopupOnTop>()!.back = back;
-        var close = UIFactory.CreateButton(popup, "Close_btn", "X", new Color(0.9f, 0.45f, 0.45f, 1f), fontSize: 72f);
-        close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-100, -100), new Vector2(140, 140));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = popup;
-        closer.back = back;
+        PopupParts.Closer(popup, "Close_btn", back);
     }
 }

@@ -47,14 +47,12 @@ public static class ShopSceneBuilder
     {
         var registry = (ShopSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        root.Find("Title")?.Owner.SetActive(false);
+        ScreenLayers.Find(root, "Title")?.Owner.SetActive(false);
 
-        var view = UIFactory.CreateStretched("ShopView", root);
-        view.SetSiblingIndex(1); // over the background, under the top bar, the dialogue and the fade
-
-        var popupLayer = UIFactory.CreateStretched("Popups", root);
-        var fade = root.Find("Fade");
-        popupLayer.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        // The shelves are the scene's world; the header and the tabs its fixed controls.
+        var view = UIFactory.CreateStretched("ShopView", root.Layer(ScreenLayer.World));
+        var controls = UIFactory.CreateStretched("ShopControls", root.Layer(ScreenLayer.Controls));
+        var popupLayer = root.Layer(ScreenLayer.Popups);
 
         var back = Img(popupLayer, "ShopPopupBack", Dim);
         back.RectTransform!.Stretch();
@@ -78,7 +76,7 @@ public static class ShopSceneBuilder
 
         var context = new TileContext(shopPopup, back.Owner, adsBuff, registry);
 
-        BuildHeader(view, registry);
+        BuildHeader(controls, registry);
 
         // Popups first (the tiles are wired to them), in their child order.
         BuildLimitPopup(shopPopup, back.Owner, limitPopup);
@@ -91,7 +89,7 @@ public static class ShopSceneBuilder
         BuildGacha(popupLayer, registry);
 
         limitPopup.nestedScrollMgr = BuildBanner(view, context);
-        BuildPages(view, context);
+        BuildPages(view, controls, context);
         WireTiles(registry);
     }
 
@@ -294,9 +292,9 @@ public static class ShopSceneBuilder
 
     // ---- tab pages -------------------------------------------------------------------------------------
 
-    private static void BuildPages(Transform view, TileContext ctx)
+    private static void BuildPages(Transform view, Transform controls, TileContext ctx)
     {
-        var tabs = UIFactory.CreateRect(TabBarName, view);
+        var tabs = UIFactory.CreateRect(TabBarName, controls);
         tabs.Place(Top, new Vector2(0, -1190), new Vector2(1800, 170));
         tabs.Pivot = new Vector2(0.5f, 1f);
         tabs.AnchoredPosition = new Vector2(0, -1190);

@@ -26,23 +26,22 @@ public static class CoinShopSceneBuilder
     {
         GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        var title = root.Find("Title")?.Owner.GetComponent<Text>();
+        var world = root.Layer(ScreenLayer.World);
+        var title = ScreenLayers.Find(root, "Title")?.Owner.GetComponent<Text>();
         if (title != null)
         {
             // the shop's sign, with the scene's name under it as a caption
             title.FontSize = 64f;
             title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1800, 110));
-            var sign = UIFactory.CreateText(root, "ShopName", "zi샵", 150f, TextAnchor.MiddleCenter, Color.White);
+            var sign = UIFactory.CreateText(world, "ShopName", "zi샵", 150f, TextAnchor.MiddleCenter, Color.White);
             sign.Bold = true;
             sign.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(1800, 200));
             sign.Transform.SetSiblingIndex(title.Transform.GetSiblingIndex() + 1);
         }
-        var fade = root.Find("Fade");
-        var shop = UIFactory.CreateStretched("CoinShop", root);
-        shop.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var shop = UIFactory.CreateStretched("CoinShop", world);
         Label(shop, "Desc", "zi코인으로 특별한 상품을 살 수 있어요!", 70f, new Vector2(0.5f, 1f), new Vector2(0, -540), new Vector2(1800, 130), Color.White);
 
-        var popups = BuildPopups(shop);
+        var popups = BuildPopups(root.Layer(ScreenLayer.Popups));
         var timeMgr = shop.Owner.AddComponent<CoinShopTimeMgr>();
 
         var grid = UIFactory.CreateRect("Products", shop);
@@ -56,9 +55,8 @@ public static class CoinShopSceneBuilder
             if (Codes[i] == CoinShopEffects.Parade) timeMgr.Parade_btn = product.Owner.GetComponent<Button>();
         }
 
-        var back = ChangeScene.Build(shop, "Back_btn", "돌아가기", GameScenes.RizaNyaLand);
+        var back = ChangeScene.Build(root.Layer(ScreenLayer.Controls), "Back_btn", "돌아가기", GameScenes.RizaNyaLand);
         back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
-        back.Transform.SetSiblingIndex(1);
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box, Color? color = null)
@@ -133,9 +131,9 @@ public static class CoinShopSceneBuilder
     }
 
     /// <summary>The popups' parent: child 0 the dimmed back, 1 single product, 2 quantity product, 3 failure, 4 success.</summary>
-    private static Transform BuildPopups(Transform shop)
+    private static Transform BuildPopups(Transform layer)
     {
-        var popups = UIFactory.CreateStretched(PopupsName, shop);
+        var popups = UIFactory.CreateStretched(PopupsName, layer);
         var back = UIFactory.CreateImage(popups, "Back", Shade);
         back.RectTransform!.Stretch();
         back.Owner.SetActive(false);

@@ -21,22 +21,21 @@ public static class RSPGameSceneBuilder
         GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
         // The scene's own name stays as a small caption at the top, over the lobby's sign.
-        if (root.Find("Title")?.Owner.GetComponent<Text>() is { } caption)
+        if (ScreenLayers.Find(root, "Title")?.Owner.GetComponent<Text>() is { } caption)
         {
             caption.FontSize = 64f;
             caption.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(1800, 120));
         }
-        var fade = root.Find("Fade");
 
-        var host = UIFactory.CreateStretched("RSPGame", root);
-        host.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        // The lobby and the table are the scene's world; the joker choice and the result are popups.
+        var host = UIFactory.CreateStretched("RSPGame", root.Layer(ScreenLayer.World));
         var mgr = host.Owner.AddComponent<RSPGameMgr>();
         mgr.canvasRect = canvas.Owner.GetComponent<RectTransform>();
 
         BuildLobby(host, mgr);
         BuildGame(host, mgr);
-        BuildChoicePopup(host, mgr);
-        BuildResultPopup(host, mgr);
+        BuildChoicePopup(root.Layer(ScreenLayer.Popups), mgr);
+        BuildResultPopup(root.Layer(ScreenLayer.Popups), mgr);
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box, Color? color = null)
@@ -278,6 +277,7 @@ public static class RSPGameSceneBuilder
         buttons[3].RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(600, 200));
         buttons[4] = UIFactory.CreateButton(popup.Transform, "ConfirmInert_btn", "확인", new Color(0.7f, 0.7f, 0.7f, 1f), null, 84f);
         buttons[4].RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(600, 200));
+        popup.Owner.AddComponent<PopupOnTop>().back = back.Owner;
         popup.Owner.SetActive(false);
         mgr.choiceCardPopup = popup.Transform;
         mgr.choiceBack = back.Owner;
@@ -308,9 +308,10 @@ public static class RSPGameSceneBuilder
         var cover = UIFactory.CreateButton(replay.Transform, "ReplayDisable_btn", "다시 하기", new Color(0.65f, 0.65f, 0.65f, 1f), null, 84f);
         cover.RectTransform!.Stretch();
         cover.Owner.SetActive(false);
-        // Out of the game: the scene starts again at its lobby with a fresh deck.
-        var lobby = ChangeScene.Build(popup.Transform, "Lobby_btn", "그만하기", GameScenes.RSPGame);
+        // Out of the game, back to the park's hub.
+        var lobby = ChangeScene.Build(popup.Transform, "Lobby_btn", "그만하기", GameScenes.RizaNyaLand);
         lobby.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(330, 160), new Vector2(580, 220));
+        popup.Owner.AddComponent<PopupOnTop>().back = back.Owner;
         popup.Owner.SetActive(false);
         mgr.resultPopup = popup.Transform;
         mgr.resultBack = back.Owner;

@@ -27,35 +27,70 @@ public static class RizaNyaLandSceneBuilder
 
     public static void Build(Scene scene)
     {
-        GameScenes.BuildPlaceholder(scene, out var canvas);
+        var registry = GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
-        var title = root.Find("Title")?.Owner.GetComponent<Text>();
+        var world = root.Layer(ScreenLayer.World);
+        var title = ScreenLayers.Find(root, "Title")?.Owner.GetComponent<Text>();
         if (title != null)
         {
             // The park's gate sign: its Korean name, with the English name (the scene's title) under it.
             title.FontSize = 80f;
             title.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(1800, 140));
-            var sign = UIFactory.CreateText(root, "ParkName", "zi랜드", 200f, TextAnchor.MiddleCenter, Color.White);
+            var sign = UIFactory.CreateText(world, "ParkName", "zi랜드", 200f, TextAnchor.MiddleCenter, Color.White);
             sign.Bold = true;
             sign.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(1800, 280));
             sign.Transform.SetSiblingIndex(title.Transform.GetSiblingIndex() + 1);
         }
 
-        var park = UIFactory.CreateRect("Park", root);
+        var park = UIFactory.CreateRect("Park", world);
         park.Stretch(0, 0, 0, 160);
         park.SetSiblingIndex(1); // over the background, under the signs
         BuildPark(park);
 
-        var popups = UIFactory.CreateStretched("TicketPopups", root);
-        var fade = root.Find("Fade");
-        popups.SetSiblingIndex(fade != null ? fade.GetSiblingIndex() : root.ChildCount - 1);
+        var back = ChangeScene.Build(root.Layer(ScreenLayer.Controls), "Back_btn", "돌아가기", GameScenes.Main);
+        back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
+
+        var popups = UIFactory.CreateStretched("TicketPopups", root.Layer(ScreenLayer.Popups));
 
         var ads = BuildAdsPopup(popups);
         var free = BuildFreePopup(popups);
 
-        var mgr = new SceneObject("RizaMgr", root, rect: true).AddComponent<RizaMgr>();
+        // The capsule machine's screen over the park and its popups (its entrance sits between the other two rides).
+        CapsuleMachineBuilder.Build(root.Layer(ScreenLayer.Popups), park);
+        var entrance = park.Find(CapsuleMachineBuilder.EntranceName)!.Owner.GetComponent<Button>()!;
+        entrance.RectTransform!.Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(580, 420));
+        SetLabel(entrance, 96f);
+
+        var mgr = new SceneObject("RizaMgr", world, rect: true).AddComponent<RizaMgr>();
         mgr.freeTicketPopup = free;
         mgr.adsTicketPopup = ads;
+
+        BuildFirstVisit(root, registry, free, park);
+    }
+
+    /// <summary>
+    /// The first visit's conversation in the scene's dialogue popup (lifted over the other popups when it opens), and
+    /// over the park's popups the highlight frames (free tickets, park coins, park shop) with the bring-back button,
+    /// which show while the conversation steps aside.
+    /// </summary>
+    private static void BuildFirstVisit(Transform root, SceneObj registry, SceneObject free, RectTransform park)
+    {
+        var dialogue = registry.dialogue_tr;
+        if (dialogue == null)
+        {
+            return;
+        }
+        DialogueSpriteMgr.Build();
+        var overlay = UIFactory.CreateStretched(FirstNyanland_RizaLand_Dialogue.HighlightsName, root.Layer(ScreenLayer.Popups));
+
+        var coins = ScreenLayers.Find(root, "TopBar")?.Find("Nyancoin") as RectTransform;
+        (RectTransform?, float)[] targets =
+        {
+            (free.Transform.GetChild(1) as RectTransform, HighlightFrame.Margin),
+            (coins, -6f),
+            (park.Find("CoinShop_btn") as RectTransform, HighlightFrame.Margin),
+        };
+        FirstNyanland_RizaLand_Dialogue.Build(dialogue, overlay, targets);
     }
 
     private static void BuildPark(RectTransform park)
@@ -67,15 +102,13 @@ public static class RizaNyaLandSceneBuilder
         wheel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 380), new Vector2(1100, 1100));
         wheel.RaycastTarget = false;
 
+        // The three rides in a row: the card game, the capsule machine (built by the scene) and the park shop.
         var game = ChangeScene.Build(park, "RSPGame_btn", "가위바위보", GameScenes.RSPGame, sprite: "btn_rspGame");
-        game.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(-440, 0), new Vector2(720, 420));
-        SetLabel(game, 104f);
+        game.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(-620, 0), new Vector2(580, 420));
+        SetLabel(game, 96f);
         var shop = ChangeScene.Build(park, "CoinShop_btn", "zi샵", GameScenes.CoinShop, sprite: "btn_coinShop");
-        shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(440, 0), new Vector2(720, 420));
-        SetLabel(shop, 104f);
-
-        var back = ChangeScene.Build(park, "Back_btn", "돌아가기", GameScenes.Main);
-        back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
+        shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(620, 0), new Vector2(580, 420));
+        SetLabel(shop, 96f);
     }
 
     private static void SetLabel(Component button, float size)

@@ -35,7 +35,10 @@ public static class RoamerPlugins
     private static readonly Action<MainSceneObj, Transform> s_main = InstallMain;
     private static readonly Action<StoreSceneObj, Transform> s_store = InstallStore;
 
-    /// <summary>The seven special kinds' display names and sprite keys, by group (group 3's first is the rare one).</summary>
+    /// <summary>
+    /// The six special kinds' display names and sprite keys, by group, as the collection book tells where each is
+    /// met: group 1 from the start, group 2 (헤드셋걸) once 야채곱창 is open, group 3 (수상한맨) the rare one.
+    /// </summary>
     private static readonly (Type kind, string name, string key)[][] SpecialGroups =
     {
         new[]
@@ -43,15 +46,15 @@ public static class RoamerPlugins
             (typeof(SpRo_WorkMan), "직장인맨", "npc_roamer_workman"),
             (typeof(SpRo_SandGirl), "샌드위치 Girl", "npc_roamer_sandgirl"),
             (typeof(SpRo_NaughtyBoy), "개구쟁이 Boy", "npc_roamer_naughtyboy"),
-        },
-        new[]
-        {
             (typeof(SpRo_AnimalLoverGirl), "동물애호가 Girl", "npc_roamer_animallover"),
-            (typeof(SpRo_StrMan), "수상한 Man", "npc_roamer_strangeman"),
         },
         new[]
         {
             (typeof(SpRo_HeadGirl), SpecialRoamer.HeadGirlName, "npc_roamer_headgirl"),
+        },
+        new[]
+        {
+            (typeof(SpRo_StrMan), "수상한 Man", "npc_roamer_strangeman"),
         },
     };
 
@@ -88,7 +91,7 @@ public static class RoamerPlugins
         sorter.frontLineY = FrontLineY;
         sorter.heightFrame = spawn;
 
-        var templates = UIFactory.CreateRect(TemplatesName, root);
+        var templates = UIFactory.CreateRect(TemplatesName, root.Layer(ScreenLayer.World));
         templates.Owner.SetActive(false);
         var reward = new SceneObject("RewardController", templates);
         var controller = reward.AddComponent<RewardController>();
@@ -151,11 +154,8 @@ public static class RoamerPlugins
 
     private static MacroTestMgr BuildMacroPopup(Transform root)
     {
-        var back = UIFactory.CreateImage(root, MacroBackName, new Color(0f, 0f, 0f, 0.6f));
-        back.RectTransform!.Stretch();
-        back.Owner.SetActive(false);
-
-        var panel = UIFactory.CreateRect(MacroPopupName, root);
+        var back = PopupParts.Dim(root, MacroBackName);
+        var panel = UIFactory.CreateRect(MacroPopupName, root.Layer(ScreenLayer.Popups));
         panel.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1700));
         var frame = UIFactory.CreateImage(panel, "Frame", new Color(1f, 0.96f, 0.88f, 1f), "popup_frame");
         frame.RectTransform!.Stretch();
@@ -175,9 +175,10 @@ public static class RoamerPlugins
         chances.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(1200, 100));
         var confirm = UIFactory.CreateButton(content, "Confirm_btn", "확인", new Color(1f, 0.8f, 0.25f, 1f), null, 80f);
         confirm.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(600, 180));
+        panel.Owner.AddComponent<PopupOnTop>().back = back;
         var mgr = panel.Owner.AddComponent<MacroTestMgr>();
         mgr.macroTestPopup = panel;
-        mgr.macroTestBack = back.Owner;
+        mgr.macroTestBack = back;
         panel.Owner.SetActive(false);
         return mgr;
     }
@@ -186,7 +187,7 @@ public static class RoamerPlugins
 
     private static void InstallStore(StoreSceneObj registry, Transform root)
     {
-        var area = UIFactory.CreateStretched(BalloonsName, root);
+        var area = UIFactory.CreateStretched(BalloonsName, root.Layer(ScreenLayer.World));
         var on = area.Owner.AddComponent<OnBalloon>();
         for (int i = 0; i < Store.ClickTimeCount; i++)
         {

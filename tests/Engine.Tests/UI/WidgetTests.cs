@@ -100,6 +100,38 @@ public class ToggleAndButtonTests : UiFixture
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>Holds back the presses of the buttons below it while <see cref="Shut"/>.</summary>
+    public sealed class Gate : Component, IPressGate
+    {
+        public bool Shut;
+        public bool AllowsPress(Selectable widget) => !Shut;
+    }
+
+    [Fact]
+    public void A_press_gate_above_a_button_drops_its_clicks_whole_without_showing_it_disabled()
+    {
+        var panel = Img("panel", 0, 0, 800, 800);
+        var b = Btn("b", 100, 100, 400, 200, panel.Transform);
+        var heard = new List<string>();
+        b.OnClick.AddListener(() => heard.Add("first"));
+        b.OnClick.AddListener(() => heard.Add("second"));
+        var gate = panel.Owner.AddComponent<Gate>();
+
+        gate.Shut = true;
+        Rt.Click(b);
+        b.Press();
+        Assert.Empty(heard);
+        Assert.True(b.IsInteractable());
+        Assert.NotEqual(SelectionState.Disabled, b.CurrentState);
+
+        gate.Enabled = false;
+        Rt.Click(b);
+        gate.Enabled = true;
+        gate.Shut = false;
+        b.Press();
+        Assert.Equal(new[] { "first", "second", "first", "second" }, heard);
+    }
+
     [Fact]
     public void Pressed_state_tints_or_swaps_the_sprite()
     {

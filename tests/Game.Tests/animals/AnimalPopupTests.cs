@@ -123,6 +123,30 @@ public sealed class AnimalPopupTests : AnimalRosterTestBase
         Assert.Equal(5000, Record.shop.friendship);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.15f)]
+    public void A_second_tap_while_the_purchase_popup_closes_buys_nothing_and_the_next_opening_buys_again(float second)
+    {
+        Own(3, AnimalPlaceType.Pc, level: 2);
+        Record.shop.friendship = 1000;
+        OpenPopupOf(3);
+        Tap(Popup.upgradeBtn!);
+
+        Rt.Click(Badge.buyBtn!);
+        Rt.Step(second);
+        Rt.Click(Badge.buyBtn!);
+        Rt.Step(0.5f);
+        Assert.Equal((1, 900L), (Record.animal[3].badgeLv, Record.shop.friendship));
+        Assert.False(Badge.Owner.ActiveSelf);
+        Assert.True(Blackboard.isReady);
+
+        // Opened again, the popup buys the next badge with one tap.
+        Tap(Popup.upgradeBtn!);
+        Tap(Badge.buyBtn!);
+        Assert.Equal((2, 700L), (Record.animal[3].badgeLv, Record.shop.friendship));
+    }
+
     [Fact]
     public void Exactly_one_hundred_friendship_buys_the_bronze_badge_and_the_next_price_is_shown()
     {

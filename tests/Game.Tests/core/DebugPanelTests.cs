@@ -8,17 +8,12 @@ namespace Game.Tests.core;
 [Collection(GlobalStateCollection.Name)]
 public sealed class DebugPanelTests : SettingsSceneTestBase
 {
-    /// <summary>Boots into "Main" and opens the testers' panel.</summary>
+    /// <summary>Boots into "Main" with the panel asked for (--debug) and opens it.</summary>
     private Test OpenPanel(BuildMode mode = BuildMode.PC_Save)
     {
+        GameSettings.Override(GameSettings.DebugPanelKey, "true");
         BootInto(GameScenes.Main, mode);
         PumpUntil(() => !Mgr.loadingPopup!.ActiveSelf);
-        if (!Mgr.isTestOnPC)
-        {
-            // The phone builds have no panel unless a developer places one.
-            SettingsPlugins.BuildTestPanel(Mgr.canvas!);
-            Rt.Frame();
-        }
         Tap(SettingsPlugins.TestButtonName);
         Assert.True(Named(SettingsPlugins.TestPanelName).ActiveSelf, "the testers' panel opened");
         return Named(SettingsPlugins.TestButtonsName).GetComponent<Test>()!;
@@ -32,17 +27,52 @@ public sealed class DebugPanelTests : SettingsSceneTestBase
         }
     }
 
-    [Theory]
-    [InlineData(BuildMode.PC_NotSave, true)]
-    [InlineData(BuildMode.PC_Save, true)]
-    [InlineData(BuildMode.AOS_TestServer, false)]
-    [InlineData(BuildMode.AOS_Server, false)]
-    public void The_panel_and_its_button_exist_only_in_the_PC_builds(BuildMode mode, bool shown)
+    public static TheoryData<BuildMode, string?, bool> WhereThePanelIs => new()
     {
+        { BuildMode.PC_Save, null, false },
+        { BuildMode.PC_NotSave, null, false },
+        { BuildMode.AOS_Server, null, false },
+        { BuildMode.PC_Save, "--debug", true },
+        { BuildMode.AOS_TestServer, "--debug", true },
+        { BuildMode.PC_NotSave, "--setting=debugPanel=true", true },
+        { BuildMode.PC_Save, "--setting=debugPanel=false", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WhereThePanelIs))]
+    public void The_panel_and_its_button_are_built_only_when_asked_for(BuildMode mode, string? option, bool shown)
+    {
+        var rest = GameBoot.Configure(option == null ? new[] { "--scene", "Main" } : new[] { option, "--scene", "Main" });
+        Assert.Equal(new[] { "--scene", "Main" }, rest);
         BootInto(GameScenes.Main, mode);
         Assert.Equal(shown, Exists(SettingsPlugins.TestButtonName));
         Assert.Equal(shown, Exists(SettingsPlugins.TestPanelName));
         Assert.True(Exists(SettingsPlugins.SettingButtonName));
+    }
+
+    [Fact]
+    public void Opening_the_panel_changes_nothing_and_the_animal_button_gives_the_three_test_animals()
+    {
+        GameSettings.Override(GameSettings.DebugPanelKey, "true");
+        BootInto(GameScenes.Main);
+        PumpUntil(() => !Mgr.loadingPopup!.ActiveSelf);
+        Mgr.StopAllRoutines(); // no income or clock: the record changes only by what the panel does
+        string before = Record.ToJson();
+
+        Tap(SettingsPlugins.TestButtonName);
+        Rt.Step(1f);
+        Tap(SettingsPlugins.TestCloseName);
+        Tap(SettingsPlugins.TestButtonName);
+        Rt.Step(1f);
+        Assert.Equal(before, Record.ToJson());
+
+        Tap(SettingsPlugins.TestAnimalsButtonName, settle: 0f);
+        Rt.Step(TestMode.Delay + 0.05f);
+        Assert.All(Record.animal.Take(SettingsPlugins.TestAnimals.Length), a =>
+        {
+            Assert.True(a.isRetention);
+            Assert.Equal(AnimalPlaceType.Pc, a.type);
+        });
     }
 
     public static TheoryData<int, int, string> Grants => new()
@@ -234,6 +264,7 @@ public sealed class DebugPanelTests : SettingsSceneTestBase
     [Fact]
     public void Time_log_writes_the_clock_values_each_time_it_is_shown_and_leaves_a_missing_pack_alone()
     {
+        GameSettings.Override(GameSettings.DebugPanelKey, "true");
         BootInto(GameScenes.Main);
         var r = Record;
         Blackboard.currentTime = new DateTime(2026, 3, 4, 21, 5, 9);

@@ -24,7 +24,8 @@ public sealed class LoginMgrTests : StartupTestBase
         Assert.Empty(Server.Requests); // no server is asked: the desktop plays offline
         Assert.False(Overlay.ActiveSelf);
         Assert.False(Named("Login").ActiveSelf);
-        Assert.True(Named("Logout_btn").ActiveSelf);
+        // Nobody is signed in on the desktop: no sign-out to offer.
+        Assert.False(Named("Logout_btn").ActiveSelf);
         Assert.True(Named("TouchTx_img").ActiveSelf);
         Assert.Equal(0, Account.StateReports);
     }
@@ -455,19 +456,36 @@ public sealed class LoginMgrTests : StartupTestBase
         Assert.Null(Account.CurrentUser);
     }
 
-    [Fact]
-    public void Logout_with_no_remembered_user_only_opens_the_network_popup()
+    [Theory]
+    [InlineData(BuildMode.PC_Save)]
+    [InlineData(BuildMode.PC_NotSave)]
+    public void Without_a_signed_in_account_the_title_offers_no_logout(BuildMode mode)
     {
         GameFlags.IsSave = true;
         WriteSave(RecordWith(12));
-        BootToReadyTitle(BuildMode.PC_Save);
+        BootToReadyTitle(mode);
 
-        Tap("Logout_btn");
+        Assert.True(Named("TouchTx_img").ActiveSelf, "the title is ready");
+        Assert.False(Named("Logout_btn").ActiveSelf);
+        // Reached anyway (from code), the logout still only answers with the network popup and touches nothing.
+        Login.ClickLogoutBtn();
         Settle();
-
         Assert.True(PopupShown("NetworkPopup"));
         Assert.True(SaveExists);
         Assert.Empty(Server.Requests);
+    }
+
+    [Fact]
+    public void The_logout_button_shows_while_an_account_is_signed_in_and_goes_with_the_sign_out()
+    {
+        BootSignedInWithSave(CommonVariable.DefaultUuid);
+        Assert.True(Named("Logout_btn").ActiveSelf);
+
+        Tap("Logout_btn");
+        RunUntil(() => StatusLine == LoginMgr.PleaseLoginText);
+        Settle();
+        Assert.False(Named("Logout_btn").ActiveSelf);
+        Assert.True(Named("Login").ActiveSelf);
     }
 
     // ---- damaged save -------------------------------------------------------------------------------------------

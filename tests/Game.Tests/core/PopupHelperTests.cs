@@ -254,6 +254,47 @@ public sealed class PopupGateTests : UiHelperFixture
         Assert.True(Blackboard.isReady);
     }
 
+    [Fact]
+    public void A_popups_buttons_take_presses_only_while_it_stands_open_and_the_gate_is_open()
+    {
+        var (popup, back) = MakePopup();
+        var window = popup.Find("Window")!;
+        var buy = UIFactory.CreateButton(window, "Buy", "구매");
+        buy.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(600, 200));
+        int bought = 0;
+        buy.OnClick.AddListener(() => bought++);
+        // The buy button also closes its popup, as the game's confirm buttons do.
+        var closer = buy.Owner.AddComponent<PopupBtn>();
+        closer.type = ButtonType.BACK;
+        closer.popup = popup;
+        closer.back = back;
+
+        UtilityExtension.ManagePopup(popup, back, true);
+        Step(0.2f);
+        buy.Press();
+        Assert.Equal(0, bought); // still growing
+
+        Step(0.2f);
+        Blackboard.isReady = false; // a fade, a typed line or another popup holds the gate
+        buy.Press();
+        Assert.Equal(0, bought);
+        Blackboard.isReady = true;
+
+        buy.Press();
+        buy.Press(); // the same frame
+        Step(0.15f);
+        buy.Press(); // while it shrinks away
+        Assert.Equal(1, bought);
+        Step(0.3f);
+        Assert.False(popup.Owner.ActiveSelf);
+
+        // Opened again, one press buys again.
+        UtilityExtension.ManagePopup(popup, back, true);
+        Step(0.4f);
+        buy.Press();
+        Assert.Equal(2, bought);
+    }
+
     private PopupBtn PopupButton(string name, ButtonType type, Transform popup, SceneObject back, Vector2 at)
     {
         var b = UIFactory.CreateButton(Canvas.Transform, name, name);

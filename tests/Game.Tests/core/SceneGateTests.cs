@@ -227,6 +227,7 @@ public class SceneButtonFlagTests : MainGatesTestBase
 
     protected override void ExtraMainContent(Transform root)
     {
+        root = root.Layer(ScreenLayer.Controls);
         _toShop = ChangeScene.Build(root, "ShopRoute_btn", "다이아", GameScenes.Shop, sign: true);
         _toShop.RectTransform!.Place(new(0.2f, 0.7f), default, new(300, 200));
         _toMain = ChangeScene.Build(root, "MailRoute_btn", "우편", GameScenes.Main, sign: true);

@@ -62,7 +62,7 @@ public sealed class TitleAndIntroTests : StartupTestBase
         BootToReadyTitle(BuildMode.PC_Save);
         Assert.NotNull(Rt.FindDrawnText(StartScene.TouchPromptText));
         Assert.NotNull(Rt.FindDrawnText(LoginMgr.PcTestModeText));
-        Assert.NotNull(Rt.FindDrawnText(StartScene.LogoutText));
+        Assert.Null(Rt.FindDrawnText(StartScene.LogoutText)); // no account to sign out of
         Assert.False(Named("Apple_btn").ActiveSelf);
     }
 

@@ -42,7 +42,7 @@ public class MainStreetTests : MainStreetFixture
         {
             seen.Add(canvas.Owner.Name);
             Assert.NotNull(main.mainClickerConnector);
-            var panel = canvas.Find(MainSceneBuilder.SkillPanelName)!;
+            var panel = canvas.FindDescendant(MainSceneBuilder.SkillPanelName)!;
             Assert.Equal(0, panel.ChildCount);
             UIFactory.CreateButton(panel, "SkillBtn", "스킬");
         };
