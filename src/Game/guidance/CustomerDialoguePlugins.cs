@@ -13,6 +13,9 @@ public static class CustomerDialoguePlugins
 {
     public const string ManagerName = "CustomerDialogueMgr";
 
+    /// <summary>Name of the panel's widgets in the store's dialogue popup.</summary>
+    public const string PanelName = "DialoguePanel";
+
     /// <summary>Name of customer i's balloon: this prefix + i.</summary>
     public const string BalloonPrefix = "CustomerTalk_";
 
@@ -40,15 +43,15 @@ public static class CustomerDialoguePlugins
         var figures = registry.storeSceneMgr?.batchCustomer;
         if (registry.dialogue_tr == null || figures == null) return null;
         DialogueSpriteMgr.Build();
-        var panel = DialoguePanel.Ensure(registry.dialogue_tr);
+        var panel = DialoguePanel.Build(registry.dialogue_tr, PanelName, "Msg_btn", "Skip_btn", 72f, askBeforeSkip: true);
 
         var mgr = new SceneObject(ManagerName, canvas.Layer(ScreenLayer.World), rect: true).AddComponent<CustomerDialogueMgr>();
-        mgr.speaker_img = panel.speaker_img;
-        mgr.speakerImg_rect = panel.speakerImg_rect;
-        mgr.speaker_tx = panel.speaker_tx;
-        mgr.content_tx = panel.content_tx;
-        mgr.msg_btn = panel.msg_btn;
-        mgr.skip_btn = panel.skip_btn?.Owner;
+        mgr.speaker_img = panel.Speaker;
+        mgr.speakerImg_rect = panel.Speaker.RectTransform;
+        mgr.speaker_tx = panel.Name;
+        mgr.content_tx = panel.Content;
+        mgr.msg_btn = panel.Msg;
+        mgr.skip_btn = panel.Skip.Owner;
 
         for (int i = 0; i < CustomerDialogueMgr.CustomerCount; i++)
         {
