@@ -203,6 +203,7 @@ public sealed class BoxGacha : Component
             if (!c.isRetention)
             {
                 c.isRetention = true;
+                c.newCollection = CollectionState.New; // marked new in the collection book
                 return name + " NEW";
             }
             if (Array.IndexOf(JokboCatdogs, draw.idx) >= 0)
@@ -221,6 +222,8 @@ public sealed class BoxGacha : Component
         {
             animal.isRetention = true;
             animal.type = hasPlace ? AnimalPlaceType.Pc : AnimalPlaceType.Temp;
+            // Marked new in the collection book, unless the book has already shown it.
+            if (animal.newCollection != CollectionState.Seen) animal.newCollection = CollectionState.New;
             return animalName + " NEW" + (hasPlace ? "" : " (임시보호소)");
         }
         record.shop.friendship += 1;

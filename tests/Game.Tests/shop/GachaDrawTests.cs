@@ -98,6 +98,42 @@ public sealed class GachaDrawTests : ShopSceneTestBase
     }
 
     [Fact]
+    public void A_new_catdog_or_animal_is_marked_new_for_the_collection_book_and_a_duplicate_is_not()
+    {
+        BoxGacha.Random = new ScriptedRandom(0.5, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9);
+        OpenShop(r =>
+        {
+            r.dia = 2000;
+            r.animal[0].isRetention = true;
+            r.animal[0].newCollection = CollectionState.Seen;
+            r.animal[2].newCollection = CollectionState.Seen; // the book has shown it before
+        });
+        OpenTile("106", tab: 3); // ten animals
+        Press(Registry.boxPopupMgr!.buyBtn!);
+        Assert.Equal(CollectionState.Seen, Record.animal[0].newCollection); // a duplicate
+        Assert.Equal(CollectionState.New, Record.animal[1].newCollection);
+        Assert.Equal(CollectionState.Seen, Record.animal[2].newCollection);
+        Assert.All(Record.animal.Skip(3).Take(7), a => Assert.Equal(CollectionState.New, a.newCollection));
+        Press(Registry.boxGacha!.panel!.Transform.Find("Exit_btn")!.Owner);
+        Press(Registry.boxPopupMgr!.Transform.Find("Close_btn")!.Owner);
+
+        Record.dia = 1000;
+        Record.catdog[4].isRetention = true;
+        Record.catdog[4].newCollection = CollectionState.Seen;
+        BoxGacha.Random = new ScriptedRandom(0.0, 3, 4);
+        var popup = Registry.boxPopupMgr!;
+        OpenTile("105", tab: 3); // one catdog each
+        popup.Buy();
+        Rt.Step(0.2f);
+        popup.Buy();
+        Rt.Step(0.2f);
+        Assert.Equal(CollectionState.New, Record.catdog[3].newCollection);
+        Assert.Equal(CollectionState.Seen, Record.catdog[4].newCollection);
+        // Saved with the draw, as its grant is.
+        Assert.Equal(CollectionState.New, SavedRecord().catdog[3].newCollection);
+    }
+
+    [Fact]
     public void A_draw_is_in_the_save_file_as_soon_as_it_is_made()
     {
         BoxGacha.Random = new ScriptedRandom(0.0, 3);
