@@ -125,6 +125,13 @@ public sealed class SoakPlayer : IDisposable
         }
     }
 
+    /// <summary>Loads <paramref name="scene"/> and lets it run for a second.</summary>
+    public void GoTo(string scene)
+    {
+        LoadScene(scene);
+        Step(1);
+    }
+
     /// <summary>Goes to every scene once and plays a little in each.</summary>
     public void VisitEveryScene()
     {

@@ -75,4 +75,27 @@ public sealed class SoakTests : IDisposable
         Assert.True(GameDataExtension.LoadLocalData(), "the save loads");
         Assert.Equal("soak-player", Blackboard.commonVariable.uuid);
     }
+
+    [Fact]
+    public void Fifty_trips_between_the_street_and_a_store_keep_no_old_scene()
+    {
+        using var soak = new SoakPlayer(_folder, seed: 3);
+        soak.WriteStartingSave();
+        soak.Start();
+        for (int i = 0; i < 3; i++)
+        {
+            soak.GoTo(GameScenes.Store);
+            soak.GoTo(GameScenes.Main);
+        }
+        long start = soak.MeasureMemory();
+
+        for (int i = 0; i < 50; i++)
+        {
+            soak.GoTo(GameScenes.Store);
+            soak.GoTo(GameScenes.Main);
+        }
+
+        long growth = soak.MeasureMemory() - start;
+        Assert.True(growth < 1_000_000, $"fifty trips kept {growth / 1e6:0.00} MB");
+    }
 }
