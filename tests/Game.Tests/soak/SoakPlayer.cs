@@ -1,11 +1,8 @@
-using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using System.Numerics;
-using System.Text;
 using Engine;
 using Engine.Hosting;
 using Engine.UI;
+using Game.Tests.Fixtures;
 
 namespace Game.Soak;
 
@@ -39,14 +36,16 @@ public sealed class SoakPlayer : IDisposable
     };
 
     private readonly Random _random;
-    private readonly WorldClockServer _server;
+    private readonly RawDateServer _server;
+    private long _worldTicks = new DateTime(2026, 3, 4, 1, 0, 0, DateTimeKind.Utc).Ticks;
     private readonly List<Button> _buttons = new();
 
     public SoakPlayer(string dataFolder, int seed)
     {
         DataFolder = dataFolder;
         _random = new Random(seed);
-        _server = new WorldClockServer(new DateTime(2026, 3, 4, 1, 0, 0, DateTimeKind.Utc));
+        // The world's clock: it runs with the game's frames and on while the game is in the background.
+        _server = new RawDateServer(() => new DateTime(Interlocked.Read(ref _worldTicks), DateTimeKind.Utc));
         Directory.CreateDirectory(dataFolder);
 
         GameSettings.Reset();
@@ -294,7 +293,7 @@ public sealed class SoakPlayer : IDisposable
         Pauses++;
         Rt.Runtime.SetPaused(true);
         Frame();
-        _server.Advance(seconds);
+        AdvanceWorld(seconds);
         Rt.Runtime.SetPaused(false);
         Frame();
     }
@@ -313,9 +312,11 @@ public sealed class SoakPlayer : IDisposable
         if (!Rt.Runtime.IsPaused)
         {
             GameSeconds += FrameSeconds;
-            _server.Advance(FrameSeconds);
+            AdvanceWorld(FrameSeconds);
         }
     }
+
+    private void AdvanceWorld(double seconds) => Interlocked.Add(ref _worldTicks, (long)(seconds * TimeSpan.TicksPerSecond));
 
     public void Dispose()
     {
@@ -330,93 +331,5 @@ public sealed class SoakPlayer : IDisposable
         GameMgr.UnloadTables();
         Blackboard.Reset();
         GamePaths.PersistentDataPath = null!;
-    }
-
-    /// <summary>
-    /// Answers every request with 200, an empty JSON object and a "date" header that follows the world's
-    /// clock: the time server, the connectivity probe and the game server's calls of a PC build.
-    /// </summary>
-    private sealed class WorldClockServer : IDisposable
-    {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource _stop = new();
-        private long _worldTicks;
-
-        public WorldClockServer(DateTime startUtc)
-        {
-            _worldTicks = startUtc.Ticks;
-            _listener.Start();
-            _ = Task.Run(AcceptLoop);
-        }
-
-        public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/";
-
-        public void Advance(double seconds) => Interlocked.Add(ref _worldTicks, (long)(seconds * TimeSpan.TicksPerSecond));
-
-        private async Task AcceptLoop()
-        {
-            while (!_stop.IsCancellationRequested)
-            {
-                TcpClient client;
-                try
-                {
-                    client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                }
-                catch
-                {
-                    return;
-                }
-                _ = Task.Run(() => Answer(client));
-            }
-        }
-
-        private async Task Answer(TcpClient client)
-        {
-            using (client)
-            {
-                try
-                {
-                    var stream = client.GetStream();
-                    var buffer = new byte[8192];
-                    var head = new StringBuilder();
-                    int headEnd;
-                    while ((headEnd = head.ToString().IndexOf("\r\n\r\n", StringComparison.Ordinal)) < 0)
-                    {
-                        int n = await stream.ReadAsync(buffer, _stop.Token);
-                        if (n == 0)
-                        {
-                            return;
-                        }
-                        head.Append(Encoding.Latin1.GetString(buffer, 0, n));
-                    }
-                    // Read (and drop) a body, so the client is never cut off while it sends.
-                    var match = System.Text.RegularExpressions.Regex.Match(head.ToString(), @"(?im)^content-length:\s*(\d+)");
-                    long left = match.Success ? long.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) - (head.Length - headEnd - 4) : 0;
-                    while (left > 0)
-                    {
-                        int n = await stream.ReadAsync(buffer, _stop.Token);
-                        if (n == 0)
-                        {
-                            break;
-                        }
-                        left -= n;
-                    }
-                    var date = new DateTime(Interlocked.Read(ref _worldTicks), DateTimeKind.Utc).ToString("r", CultureInfo.InvariantCulture);
-                    var answer = $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 2\r\nConnection: close\r\nDate: {date}\r\n\r\n{{}}";
-                    await stream.WriteAsync(Encoding.ASCII.GetBytes(answer), _stop.Token);
-                }
-                catch
-                {
-                    // a client that went away
-                }
-            }
-        }
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-            _stop.Dispose();
-        }
     }
 }
