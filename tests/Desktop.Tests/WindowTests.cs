@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 
 /// <summary>The real window under an X display: what the program draws, and how it answers the mouse and keys.</summary>
 [Collection("window")]
-public class WindowTests
+public partial class WindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 

@@ -150,6 +150,9 @@ internal sealed class Lifecycle
                 Call(c, static x => x.OnStart());
             }
         }
+        // The batch is a scratch list: left filled, it would hold the last components started (and their
+        // scene) after they are destroyed.
+        _startBatch.Clear();
     }
 
     public void RunUpdates()

@@ -135,6 +135,8 @@ public static class CatdogPlugins
         BuildDetail<DetailBtn_2_PC>(layer, detailBtns[1], 2, "직원 효과");
         BuildDetail<DetailBtn_3_PC>(layer, detailBtns[2], 3, "동물 효과");
         BuildDonation(layer, donationBtn);
+        // A purchase route into the centre opens the donation list.
+        donationBtn.Owner.AddComponent<PurchaseMove>();
     }
 
     private static PopupBtn Opens(Button btn, Transform popup, SceneObject? back)
