@@ -180,6 +180,12 @@ public partial class CommonVariable
 
         protectionCenter ??= new ProtectionCenter();
         protectionCenter.isDonationClear = Fit(protectionCenter.isDonationClear, 3, _ => false);
+        protectionCenter.tutorialDonationClear = Fit(protectionCenter.tutorialDonationClear, 3, _ => false);
+        // A record saved in the middle of the donation chapter (a quit) still holds the player's slots aside.
+        if (protectionCenter.RestoreHeldDonations())
+        {
+            Engine.Log.Info("Record: the donation slots an interrupted guide chapter held were given back.");
+        }
 
         rizaNyaLand ??= new RizaNyaLand();
         rizaNyaLand.isRetentionRoyal = Fit(rizaNyaLand.isRetentionRoyal, 2, _ => false);

@@ -45,7 +45,7 @@ public sealed class CommonVariableJsonTests : CoreTestBase
                 "dailyPurchaseLimit_featherRod", "dailyPurchaseLimit_tennisBall", "dailyPurchaseLimit_nyangpae", "dailyPurchaseLimit_jokbo",
             }
         },
-        { "protectionCenter", new[] { "isDonationClear", "currentPCIndex", "countOfAds", "touchAnimal", "pcMaxCount", "freeDonateTicket" } },
+        { "protectionCenter", new[] { "isDonationClear", "currentPCIndex", "countOfAds", "touchAnimal", "pcMaxCount", "freeDonateTicket", "tutorialDonationClear", "isTutorialDonationHeld" } },
         {
             "rizaNyaLand", new[]
             {
@@ -350,6 +350,20 @@ public sealed class CommonVariableJsonTests : CoreTestBase
 
         Assert.Equal(4, back.catdog.Length);
         Assert.Equal(9, back.catdog[3].level);
+    }
+
+    [Theory]
+    // held copy, slots in the file, whether a copy was held -> slots after the load
+    [InlineData("[false,true,false]", "[false,false,false]", true, new[] { false, true, false })]
+    [InlineData("[false,true,false]", "[true,false,false]", true, new[] { true, true, false })]
+    [InlineData("[true,true,true]", "[false,false,true]", false, new[] { false, false, true })]
+    public void Donation_slots_held_by_an_interrupted_chapter_come_back_on_load(string held, string saved, bool isHeld, bool[] expected)
+    {
+        var back = CommonVariable.FromJson("{\"protectionCenter\":{\"isDonationClear\":" + saved + ",\"tutorialDonationClear\":" + held +
+                                           ",\"isTutorialDonationHeld\":" + (isHeld ? "true" : "false") + "}}");
+
+        Assert.Equal(expected, back.protectionCenter.isDonationClear);
+        Assert.False(back.protectionCenter.isTutorialDonationHeld);
     }
 
     [Fact]

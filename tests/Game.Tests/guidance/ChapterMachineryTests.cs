@@ -45,8 +45,8 @@ public class ChapterMachineryTests : GuideFixture
         Rt.Step(0.5f);
         Assert.True(PanelOpen, "the panel opens on the black screen");
         Assert.Equal("김토비루! 일어나! 언제까지 잠만 잘 거야?", Line);
-        Assert.Equal("마룬", Panel.speaker_tx!.Value);
-        Assert.Equal("Angry_marun_dialogue", Panel.speaker_img!.Sprite);
+        Assert.Equal("마룬", Panel.Name.Value);
+        Assert.Equal("Angry_marun_dialogue", Panel.Speaker.Sprite);
         Assert.Equal(1f, Mgr.curSceneObj!.fade_img!.Color.A);
 
         Record.tutorialLv = 2;
@@ -79,7 +79,7 @@ public class ChapterMachineryTests : GuideFixture
         var ch1 = Chapter<Chapter_1_Tutorial>();
         Next();
         Assert.Equal(1, ch1.dialogueNum);
-        Rt.Click(Panel.msg_btn!);
+        Rt.Click(Panel.Msg);
         Rt.Frame();
         Assert.False(PanelOpen, "the panel hides for the fade");
         Rt.Step(1.5f);
@@ -99,12 +99,12 @@ public class ChapterMachineryTests : GuideFixture
         Assert.Equal("line 0", Line);
 
         // A tap while the line types is dropped.
-        Rt.Click(Panel.msg_btn!);
-        Rt.Click(Panel.msg_btn!);
+        Rt.Click(Panel.Msg);
+        Rt.Click(Panel.Msg);
         Rt.Step(0.4f);
         Assert.Equal(1, ch.dialogueNum);
         Assert.Equal("line 1", Line);
-        Assert.Equal("토비루", Panel.speaker_tx!.Value);
+        Assert.Equal("토비루", Panel.Name.Value);
 
         // Skip: to the first target from here on, no step on the way; from a target, that row again.
         Skip();
@@ -114,11 +114,11 @@ public class ChapterMachineryTests : GuideFixture
         Skip();
         Assert.Equal(3, ch.dialogueNum);
         Assert.Equal("line 3", Line);
-        Assert.False(Panel.skipQuestion!.ActiveSelf);
+        Assert.False(Panel.Question!.ActiveSelf);
 
         // A row without the skip button hides it; screen parts follow "OnUI".
         NextTo(ch, 9);
-        Assert.False(Panel.skip_btn!.Owner.ActiveSelf);
+        Assert.False(Panel.Skip.Owner.ActiveSelf);
         Assert.True(SceneObject.Find(MainSceneSkillsBuilder.OpenButtonName)!.ActiveInHierarchy);
 
         // An advance with isPass raised runs no step: row 9 would point the hand and hide the panel.

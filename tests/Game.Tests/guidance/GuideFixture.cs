@@ -66,7 +66,7 @@ public abstract class GuideFixture : QuestSceneFixture
 
     protected static bool PanelOpen => DialoguePopup.ActiveInHierarchy;
 
-    protected static string Line => Panel.content_tx!.Value;
+    protected static string Line => Panel.Content.Value;
 
     protected static RectTransform Hand => MainParts.Hand;
 
@@ -108,7 +108,7 @@ public abstract class GuideFixture : QuestSceneFixture
     /// <summary>Taps next and lets the row type in.</summary>
     protected void Next()
     {
-        Rt.Click(Panel.msg_btn!);
+        Rt.Click(Panel.Msg);
         Rt.Step(0.4f);
     }
 
@@ -127,9 +127,9 @@ public abstract class GuideFixture : QuestSceneFixture
     /// <summary>Presses skip and the question's yes, like a player.</summary>
     protected void Skip()
     {
-        Rt.Click(Panel.skip_btn!);
+        Rt.Click(Panel.Skip);
         Rt.Frame();
-        Rt.Click(Panel.skipYes_btn!);
+        Rt.Click(Panel.SkipYes!);
         Rt.Step(0.4f);
     }
 
