@@ -11,7 +11,7 @@ namespace Game.Tests.guidance;
 /// </summary>
 public abstract class QuestSceneFixture : ManagerTestBase
 {
-    private readonly List<Action<MainSceneObj, Transform>> _extensions;
+    private readonly Fixtures.PluginLists _plugins = new();
 
     protected QuestSceneFixture()
     {
@@ -21,17 +21,12 @@ public abstract class QuestSceneFixture : ManagerTestBase
         tables.Achievements = shipped.Achievements;
         TestTables.Install(tables);
         GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_NotSave.ToString());
-        lock (MainSceneBuilder.Extensions) _extensions = MainSceneBuilder.Extensions.ToList();
         GameScenes.RegisterGame(Rt.Runtime);
     }
 
     public override void Dispose()
     {
-        lock (MainSceneBuilder.Extensions)
-        {
-            MainSceneBuilder.Extensions.Clear();
-            MainSceneBuilder.Extensions.AddRange(_extensions);
-        }
+        _plugins.Dispose();
         base.Dispose();
     }
 
