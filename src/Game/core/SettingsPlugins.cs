@@ -293,7 +293,8 @@ public static class SettingsPlugins
     public static Test BuildTestPanel(Transform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var open = UIFactory.CreateButton(root.Layer(ScreenLayer.Controls), TestButtonName, "TEST", new Color(0.95f, 0.4f, 0.4f, 1f), fontSize: 44f);
+        // Over everything, so a tester reaches it during a guide chapter too (whose opening is a black screen).
+        var open = UIFactory.CreateButton(root.Layer(ScreenLayer.Overlays), TestButtonName, "TEST", new Color(0.95f, 0.4f, 0.4f, 1f), fontSize: 44f);
         open.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-250, -80), new Vector2(150, 130));
 
         var back = Dim(root, TestBackName);
