@@ -292,6 +292,19 @@ internal sealed class Lifecycle
 
     // ---- calling user code ---------------------------------------------------------------------
 
+    /// <summary>Like <see cref="Call(Component, Action{Component})"/> with a state for a static callback, so a call made every frame allocates nothing.</summary>
+    public void Call<TState>(Component c, TState state, Action<Component, TState> call)
+    {
+        try
+        {
+            call(c, state);
+        }
+        catch (Exception e) when (!_rt.ThrowOnComponentError)
+        {
+            Log.Error($"{c}: {e}");
+        }
+    }
+
     public void Call(Component c, Action<Component> call)
     {
         try
