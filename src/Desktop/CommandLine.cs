@@ -19,6 +19,14 @@ public sealed class CommandLine
     public int Height { get; private set; } = 960;
     public bool Audio { get; private set; } = true;
     public bool ShowHelp { get; private set; }
+    /// <summary>A run of a fixed number of frames (screenshot, bench) writes the save as a normal run does.</summary>
+    public bool WriteSave { get; private set; }
+
+    /// <summary>
+    /// A run of a fixed number of frames (--frames, --screenshot, --bench) or a start-up measurement only reads
+    /// the player's save, unless --write-save asks for it.
+    /// </summary>
+    public bool SaveIsReadOnly => (Frames != null || Startup) && !WriteSave;
 
     public const string Usage =
         """
@@ -33,6 +41,11 @@ public sealed class CommandLine
           --assets DIR         the assets folder (fonts, sprites, sounds)
           --size WxH           window client size in pixels (default 540x960)
           --no-audio           do not open the sound device
+          --write-save         with --frames, --screenshot, --bench or --startup: save on pause and quit as a normal
+                               run does (they only read the player's save otherwise)
+          --mode NAME          the build mode: PC_NotSave, PC_Save (default), AOS_TestServer, AOS_Server
+          --setting KEY=VALUE  override one entry of data/settings.json
+          --design-data DIR    read the design tables and settings from DIR instead of data/
           --help               this text
         The game's own options:
           --mode NAME          build mode: PC_NotSave, PC_Save (default), AOS_TestServer, AOS_Server
@@ -81,6 +94,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--no-audio": o.Audio = false; break;
+                case "--write-save": o.WriteSave = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"Unknown option \"{a}\".");
             }

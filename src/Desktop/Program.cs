@@ -35,6 +35,12 @@ public static class Program
         {
             return new DesktopApp(cl).Run();
         }
+        catch (Game.DesignDataException e)
+        {
+            // The message names the file, the row and the field; a stack trace would only hide it.
+            Console.Error.WriteLine(e.Message);
+            return Game.DesignDataErrorScreen.ExitCode;
+        }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or InvalidOperationException)
         {
             Console.Error.WriteLine(e.Message);
@@ -54,6 +60,7 @@ public sealed class DesktopApp
     private Runtime? _runtime;
     private int _frames;
     private int _exitCode;
+    private bool _showingError;
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
 
@@ -98,7 +105,17 @@ public sealed class DesktopApp
             PaceFixedDelta = measured && _cl.Bench == null,
             MaxFramesPerSecond = _cl.Bench == null ? 60 : null,
         };
+        // A run of a fixed number of frames looks at the player's save without changing it.
+        Game.GameFlags.IsSaveReadOnly = _cl.SaveIsReadOnly;
         using var host = new DesktopHost(options);
+        // One program per data folder: a second game on the same folder ends before it reads the save.
+        string lockMessage = "";
+        using var folderLock = PlaysGame ? Game.DataFolderLock.TryAcquire(host.PlatformServices.PersistentDataPath, out lockMessage) : null;
+        if (PlaysGame && folderLock == null)
+        {
+            Console.Error.WriteLine(lockMessage);
+            return 1;
+        }
         host.Started += () => Start(host);
         host.Frame += dt => Frame(host, dt);
         host.FocusChanged += focused =>
@@ -113,6 +130,9 @@ public sealed class DesktopApp
         if (_cl.Bench != null) PrintBench(host);
         return _exitCode;
     }
+
+    /// <summary>The first scene is one of the game's (not one of the host's samples): the run uses the save.</summary>
+    private bool PlaysGame => Game.GameScenes.BuildIndexOf(_cl.FirstScene(Game.GameScenes.Start)) >= 0;
 
     private void Start(DesktopHost host)
     {
@@ -130,15 +150,45 @@ public sealed class DesktopApp
             host.Quit();
             return;
         }
-        _runtime.LoadFirstScene(first);
+        try
+        {
+            // The design tables are checked and the player's save is read before the first scene is built.
+            Game.GameBoot.LoadFirstScene(_runtime, first);
+        }
+        catch (Game.DesignDataException e)
+        {
+            ShowDesignDataError(host, e);
+        }
+    }
+
+    /// <summary>
+    /// A design-data error stops the game: its one-line message on the console, the plain error screen in the
+    /// window (on a fresh runtime, so nothing of the game runs on, and nothing is saved), exit code 2.
+    /// </summary>
+    private void ShowDesignDataError(DesktopHost host, Game.DesignDataException e)
+    {
+        if (_showingError) return;
+        _showingError = true;
+        Console.Error.WriteLine(e.Message);
+        _exitCode = Game.DesignDataErrorScreen.ExitCode;
+        _runtime?.Dispose();
+        _runtime = new Runtime(host);
+        Game.DesignDataErrorScreen.Show(_runtime, e.Message);
     }
 
     private void Frame(DesktopHost host, float dt)
     {
-        if (_runtime == null || _exitCode != 0) return;
+        if (_runtime == null || (_exitCode != 0 && !_showingError)) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        _runtime.Frame(dt);
+        try
+        {
+            _runtime.Frame(dt);
+        }
+        catch (Game.DesignDataException e) when (!_showingError)
+        {
+            ShowDesignDataError(host, e);
+        }
         long t1 = Stopwatch.GetTimestamp();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         _frames++;

@@ -38,6 +38,23 @@ public static partial class CalExtension
     public const float MinimumTimerDelay = 1f;
 
     private static readonly TimeSpan KoreaOffset = TimeSpan.FromHours(9);
+
+    /// <summary>
+    /// How far beyond the last good time (plus the real time since it) an answer may lie and still be believed.
+    /// A server that jumps further has a broken clock; believing it would pay a whole day's absence, or set the
+    /// next midnight out of reach.
+    /// </summary>
+    public static readonly TimeSpan TrustedJump = TimeSpan.FromDays(1);
+
+    /// <summary>
+    /// A saved next midnight or exit time further than this after the current game time cannot be right (the
+    /// next midnight is at most a day ahead); it is mended to the current game time.
+    /// </summary>
+    public static readonly TimeSpan FarFuture = TimeSpan.FromDays(2);
+
+    // The last good read of this run: when it was taken on the game's real-time clock and on the device clock.
+    private static double s_lastGoodReal;
+    private static DateTime s_lastGoodDevice;
     private static HttpClient? s_http;
     private static int s_readsInFlight;
     private static string? s_timeServerUrl;
@@ -115,13 +132,14 @@ public static partial class CalExtension
         DateTime now = Blackboard.currentTime;
         if (!SetUpFirstGame())
         {
+            RepairFarFuture(now);
             if (IsMidnightPassed(now, record.nextGetMidnightTime))
             {
                 ResetValues(PassedMidnights(now, record.nextGetMidnightTime));
             }
             TimeSpan away = TimeAway(now, record.lastExitTime);
             record.rewardAbsenceTime = AddAbsence(record.rewardAbsenceTime, away);
-            record.lastExitTime = now;
+            MoveExitTime(now);
             CalcRemainBuff(away);
         }
 
@@ -200,7 +218,7 @@ public static partial class CalExtension
         var record = Record;
         DateTime now = Blackboard.currentTime;
         record.rewardAbsenceTime = AddAbsence(record.rewardAbsenceTime, TimeAway(now, record.lastExitTime));
-        record.lastExitTime = now;
+        MoveExitTime(now);
     }
 
     /// <summary>
@@ -242,6 +260,7 @@ public static partial class CalExtension
         var record = Record;
         DateTime now = Blackboard.currentTime;
         bool reset = false;
+        RepairFarFuture(now);
         if (IsMidnightPassed(now, record.nextGetMidnightTime))
         {
             ResetValues(PassedMidnights(now, record.nextGetMidnightTime));
@@ -340,14 +359,102 @@ public static partial class CalExtension
         ClearFlags(record.isCheckMidnight);
     }
 
-    /// <summary>Writes the exit time (pause, quit) as the current game time, once game time is known in this run.</summary>
+    /// <summary>
+    /// Writes the exit time (pause, quit), once game time is known in this run: the last good read plus the
+    /// real time played since it, so a pause soon after a read is not dated up to 30 seconds early (and paid
+    /// again on resume). The exit time never moves backwards.
+    /// </summary>
     public static void RecordExitTime()
     {
         if (IsClockRead)
         {
-            Record.lastExitTime = Blackboard.currentTime;
+            MoveExitTime(GameTimeNow);
         }
     }
+
+    /// <summary>
+    /// The game time now as well as the clock knows it: the last good read plus the real time the game has run
+    /// since (on the engine's clock, which never goes backwards). The default value until the first good read.
+    /// </summary>
+    public static DateTime GameTimeNow
+    {
+        get
+        {
+            if (!IsClockRead)
+            {
+                return Blackboard.currentTime;
+            }
+            double since = Math.Max(0, RealSeconds - s_lastGoodReal);
+            long ticks = Math.Min(DateTime.MaxValue.Ticks - Blackboard.currentTime.Ticks, (long)(since * TimeSpan.TicksPerSecond));
+            return new DateTime(Blackboard.currentTime.Ticks + ticks, Blackboard.currentTime.Kind);
+        }
+    }
+
+    /// <summary>Moves <c>lastExitTime</c> to <paramref name="exit"/> unless that is earlier: the exit time never moves backwards.</summary>
+    public static void MoveExitTime(DateTime exit)
+    {
+        var record = Record;
+        if (exit.Ticks > record.lastExitTime.Ticks)
+        {
+            record.lastExitTime = exit;
+        }
+    }
+
+    /// <summary>
+    /// Mends a saved next midnight or exit time that lies far beyond the current game time (left by a server
+    /// that once answered years ahead): the next midnight becomes the one after <paramref name="now"/>, so the
+    /// daily reset runs again, and the exit time becomes <paramref name="now"/>, so time away counts again.
+    /// Each mend is written to the log.
+    /// </summary>
+    public static void RepairFarFuture(DateTime now)
+    {
+        var record = Record;
+        if (!record.isFirstGame || now.Ticks == 0)
+        {
+            return;
+        }
+        long limit = now.Ticks > DateTime.MaxValue.Ticks - FarFuture.Ticks ? DateTime.MaxValue.Ticks : now.Ticks + FarFuture.Ticks;
+        if (record.nextGetMidnightTime.Ticks > limit)
+        {
+            Log.Warning($"The next midnight {record.nextGetMidnightTime:yyyy-MM-dd HH:mm} lies far beyond the game time {now:yyyy-MM-dd HH:mm}; it is mended to the coming midnight.");
+            record.nextGetMidnightTime = NextMidnight(now);
+        }
+        if (record.lastExitTime.Ticks > limit)
+        {
+            Log.Warning($"The exit time {record.lastExitTime:yyyy-MM-dd HH:mm} lies far beyond the game time {now:yyyy-MM-dd HH:mm}; it is mended to now.");
+            record.lastExitTime = now;
+        }
+    }
+
+    /// <summary>
+    /// Why an answer of the time server is not believed, or null when it is. Once the run has a good time, an
+    /// answer earlier than it, or more than <see cref="TrustedJump"/> beyond it plus the real time elapsed since
+    /// (on the game's clock or, when that stood still in the background, on the device's), is refused.
+    /// </summary>
+    public static string? Distrust(DateTime answer)
+    {
+        if (!IsClockRead)
+        {
+            return null; // the first read of a run has nothing to be measured against
+        }
+        DateTime last = Blackboard.currentTime;
+        if (answer.Ticks < last.Ticks)
+        {
+            return $"its time {answer:yyyy-MM-dd HH:mm:ss} is earlier than the last good time";
+        }
+        double real = Math.Max(0, RealSeconds - s_lastGoodReal);
+        double device = (DeviceTime.UtcNow - s_lastGoodDevice).TotalSeconds;
+        double since = Math.Max(real, double.IsFinite(device) ? device : 0);
+        double beyond = (answer - last).TotalSeconds - since;
+        if (beyond > TrustedJump.TotalSeconds)
+        {
+            return $"its time {answer:yyyy-MM-dd HH:mm:ss} is {TimeSpan.FromSeconds(beyond).TotalHours:0.#} hours beyond the last good time and the time since";
+        }
+        return null;
+    }
+
+    /// <summary>The game's real-time clock in seconds (the engine's unscaled time: it never goes backwards).</summary>
+    private static double RealSeconds => Engine.Hosting.Runtime.CurrentOrNull?.Time.UnscaledTimeAsDouble ?? 0;
 
     /// <summary>True when the offline-income account holds at least one minute (the main scene's notice).</summary>
     public static bool HasAbsenceToCollect() => Record.rewardAbsenceTime.TotalMinutes >= 1;
@@ -541,6 +648,8 @@ public static partial class CalExtension
     {
         IsClockRead = false;
         LastReadSucceeded = false;
+        s_lastGoodReal = 0;
+        s_lastGoodDevice = default;
         OffsetDay = 0;
         s_timeServerUrl = null;
         s_timeServerTimeout = null;
@@ -578,18 +687,27 @@ public static partial class CalExtension
         yield return new WaitUntil(() => request.IsCompleted);
 
         var (utc, error) = request.Status == TaskStatus.RanToCompletion ? request.Result : (null, "the request did not finish");
+        bool good = false;
         if (utc is DateTime serverUtc)
         {
-            Blackboard.currentTime = ToGameTime(serverUtc, OffsetDay);
-            IsClockRead = true;
-            LastReadSucceeded = true;
+            DateTime answer = ToGameTime(serverUtc, OffsetDay);
+            // An answer that cannot be right is handled as an unreadable one: the last good time stays.
+            error = Distrust(answer);
+            if (error == null)
+            {
+                Blackboard.currentTime = answer;
+                IsClockRead = true;
+                s_lastGoodReal = RealSeconds;
+                s_lastGoodDevice = DeviceTime.UtcNow;
+                good = true;
+            }
         }
-        else
+        LastReadSucceeded = good;
+        if (!good)
         {
-            LastReadSucceeded = false;
             Log.Warning($"Time server: {error}; the game clock keeps {Blackboard.currentTime:yyyy-MM-dd HH:mm:ss}.");
         }
-        done(utc != null);
+        done(good);
     }
 
     private static HttpClient Http => s_http ??= new HttpClient(new SocketsHttpHandler

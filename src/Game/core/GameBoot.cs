@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Game;
 
 /// <summary>
@@ -8,14 +10,20 @@ namespace Game;
 /// <see cref="Game.BuildMode.PC_Save"/>.
 /// </summary>
 /// <remarks>
-/// A program calls <see cref="Configure"/> with its arguments before it reads its own options, and registers
-/// the scenes with <see cref="GameScenes.RegisterAll"/> on its runtime before loading "Start".
+/// A program calls <see cref="Configure"/> with its arguments before it reads its own options, registers
+/// the scenes with <see cref="GameScenes.RegisterAll"/> on its runtime, and loads its first scene with
+/// <see cref="LoadFirstScene"/>, so that every start, whatever its first scene, plays on the player's save.
 /// </remarks>
 public static class GameBoot
 {
     public const string ModeOption = "--mode";
     public const string SettingOption = "--setting";
     public const string DebugOption = "--debug";
+
+    /// <summary>Reads the design tables, scripts and settings from another folder than the shipped data/.</summary>
+    public const string DesignDataOption = "--design-data";
+
+    private static Runtime? s_directStart;
 
     /// <summary>
     /// Takes the game's own options out of <paramref name="args"/> and applies them; returns the other
@@ -32,7 +40,21 @@ public static class GameBoot
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a == DebugOption)
+            if (a == DesignDataOption)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new ArgumentException($"{a} needs a value.");
+                }
+                string folder = Path.GetFullPath(args[++i]);
+                if (!Directory.Exists(folder))
+                {
+                    throw new ArgumentException($"{a}: there is no folder \"{folder}\".");
+                }
+                Engine.DataFolder.DataRoot = folder;
+                GamePaths.DataPath = folder;
+            }
+            else if (a == DebugOption)
             {
                 debug = true;
             }
@@ -88,6 +110,42 @@ public static class GameBoot
         }
         return rest.ToArray();
     }
+
+    /// <summary>
+    /// Loads the first scene of a run the way the program starts. For one of the game's scenes the design
+    /// tables are read and checked first (a bad row throws a <see cref="DesignDataException"/> before any
+    /// scene exists); a start in any scene but the title then loads the player's save at once, before the
+    /// scene is built, and the run's timed services begin with that first scene. The title loads the save
+    /// itself, in its sign-in flow. Other scenes (the host's samples) are loaded as they are.
+    /// </summary>
+    public static void LoadFirstScene(Runtime runtime, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        s_directStart = null;
+        if (GameScenes.BuildIndexOf(scene) >= 0)
+        {
+            _ = GameMgr.Tables; // (read ahead by Preload while the window opens)
+            if (scene != GameScenes.Start)
+            {
+                // The flags the manager will take from the build mode, so the save is read with the right key.
+                GameMgr.FlagsOf(BuildMode, out bool save, out _, out _, out bool clientTest);
+                GameFlags.IsSave = save;
+                GameFlags.IsClientTest = clientTest;
+                GameDataExtension.LoadLocalData();
+                s_directStart = runtime;
+            }
+        }
+        runtime.LoadFirstScene(scene);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="runtime"/>'s run began in a scene other than the title (<see cref="LoadFirstScene"/>):
+    /// its save is loaded already and its run starts at its first scene load.
+    /// </summary>
+    public static bool IsDirectStart(Runtime? runtime) => runtime != null && ReferenceEquals(s_directStart, runtime);
+
+    /// <summary>Forgets the direct start (tests that start a new run in the same process).</summary>
+    internal static void ResetStart() => s_directStart = null;
 
     /// <summary>
     /// Reads the settings and the design tables on a worker thread, so that they are ready (or nearly) when the

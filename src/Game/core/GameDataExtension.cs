@@ -12,7 +12,8 @@ namespace Game;
 /// damaged bytes, not a player record) is renamed aside, reported through <see cref="IsSaveDamaged"/> and
 /// <see cref="DamagedSaveMessage"/>, and the load goes on as if there were no save; so the damaged file is
 /// never overwritten by a default record. A failed write keeps the previous file and is reported through
-/// <see cref="LastSaveError"/>.
+/// <see cref="LastSaveError"/>. A save file that this run has not read (<see cref="IsLoadedThisRun"/>) is never
+/// overwritten, and a read-only run (<see cref="GameFlags.IsSaveReadOnly"/>) writes and deletes nothing.
 /// </remarks>
 public static class GameDataExtension
 {
@@ -21,6 +22,18 @@ public static class GameDataExtension
         "저장 데이터를 읽을 수 없어 손상된 파일을 따로 보관했습니다.\n저장 데이터가 없는 것처럼 시작합니다.";
 
     private static bool s_damagedInPlace;
+
+    // The run (its engine runtime, or NoRuntime for tools without one) whose record came from the save.
+    private static object? s_loadedIn;
+    private static readonly object NoRuntime = new();
+
+    private static object CurrentRun => (object?)Engine.Hosting.Runtime.CurrentOrNull ?? NoRuntime;
+
+    /// <summary>
+    /// True once this run has read the save (<see cref="LoadLocalData"/> found it, found none, or set a damaged
+    /// one aside) or written it: the record in memory is the player's, and a save may replace the file.
+    /// </summary>
+    public static bool IsLoadedThisRun => s_loadedIn != null && ReferenceEquals(s_loadedIn, CurrentRun);
 
     /// <summary>
     /// The pass phrase of this build: the test pass phrase when <see cref="GameFlags.IsClientTest"/> is set,
@@ -65,7 +78,7 @@ public static class GameDataExtension
     /// </summary>
     public static bool SaveLocalData()
     {
-        if (!GameFlags.IsSave)
+        if (!GameFlags.IsSave || GameFlags.IsSaveReadOnly)
         {
             return false;
         }
@@ -79,6 +92,12 @@ public static class GameDataExtension
         {
             return Fail(keyError);
         }
+        if (!IsLoadedThisRun && SafeExists(key))
+        {
+            // Whatever is in memory did not come from that file (a start that skipped the load): it never
+            // replaces the player's save.
+            return Fail("The save on the disk was not read in this run; it is not overwritten.");
+        }
         if (s_damagedInPlace && SafeExists(key))
         {
             return Fail("The damaged save file could not be moved aside; it is not overwritten. " + DamagedSaveDetail);
@@ -88,6 +107,7 @@ public static class GameDataExtension
         {
             SaveDataService.Save(key, Blackboard.commonVariable.ToJson());
             LastSaveError = null;
+            s_loadedIn = CurrentRun; // the file now holds this run's record
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -131,6 +151,7 @@ public static class GameDataExtension
         }
         if (text.Length == 0)
         {
+            s_loadedIn = CurrentRun;
             return false;
         }
 
@@ -147,12 +168,18 @@ public static class GameDataExtension
             return false;
         }
         Blackboard.commonVariable = record;
+        s_loadedIn = CurrentRun;
         return true;
     }
 
     /// <summary>Deletes the save file; not gated by <see cref="GameFlags.IsSave"/>. Failures are logged, not thrown.</summary>
     public static void DeleteLocalData()
     {
+        if (GameFlags.IsSaveReadOnly)
+        {
+            Engine.Log.Warning("The save is read-only in this run (screenshot or bench); it is not deleted.");
+            return;
+        }
         if (!TryGetSaveKey(out var key, out var keyError))
         {
             Engine.Log.Error(keyError);
@@ -199,12 +226,22 @@ public static class GameDataExtension
         ClearDamagedSaveNotice();
         LastSaveError = null;
         s_damagedInPlace = false;
+        s_loadedIn = null;
     }
 
     private static void SetAside(string key, string reason)
     {
         IsSaveDamaged = true;
         DamagedSaveDetail = reason;
+        s_loadedIn = CurrentRun;
+        if (GameFlags.IsSaveReadOnly)
+        {
+            // A run that only reads leaves the folder as it found it; no save of this run overwrites the file.
+            DamagedSavePath = null;
+            s_damagedInPlace = true;
+            Engine.Log.Error($"{reason} It is left in place (read-only run).");
+            return;
+        }
         try
         {
             DamagedSavePath = SaveDataService.SetAsideDamaged(key, DeviceTime.UtcNow);

@@ -24,11 +24,18 @@ public static class GameFlags
     /// </summary>
     public static bool IsReset { get; set; }
 
+    /// <summary>
+    /// The save is read but never written or deleted in this run: the screenshot and bench modes, so that a
+    /// look at a scene never changes the player's progress. Set by the program, not by the build mode.
+    /// </summary>
+    public static bool IsSaveReadOnly { get; set; }
+
     /// <summary>Back to the values before the manager has set anything (tests).</summary>
     public static void Reset()
     {
         IsSave = false;
         IsClientTest = true;
         IsReset = false;
+        IsSaveReadOnly = false;
     }
 }

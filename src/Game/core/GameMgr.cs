@@ -140,6 +140,9 @@ public partial class GameMgr : Component
     private bool _runStarted;
     private bool _paused;
 
+    /// <summary>The run began in this manager's first scene, not at the title (the save was loaded before it).</summary>
+    private bool _directStart;
+
     // ---- Scene tests ---------------------------------------------------------------------------------
 
     public bool IsStart => IsScene(GameScenes.Start);
@@ -177,6 +180,7 @@ public partial class GameMgr : Component
             loadingPopup = CreateLoadingOverlay();
             GameSaveMgr.LoadingPopupSource = () => Instance?.loadingPopup;
             ApplyBuildMode();
+            _directStart = GameBoot.IsDirectStart(runtime);
         }
         else if (Instance != this)
         {
@@ -220,21 +224,24 @@ public partial class GameMgr : Component
     /// <summary>Sets the four build flags from <see cref="buildMode"/>; a value outside the four leaves them as they are.</summary>
     public void ApplyBuildMode()
     {
-        switch (buildMode)
+        if (FlagsOf(buildMode, out bool save, out bool testOnPC, out bool localMail, out bool clientTest))
         {
-            case BuildMode.PC_NotSave:
-                SetFlags(save: false, testOnPC: true, localMail: true, clientTest: true);
-                break;
-            case BuildMode.PC_Save:
-                SetFlags(save: true, testOnPC: true, localMail: true, clientTest: true);
-                break;
-            case BuildMode.AOS_TestServer:
-                SetFlags(save: true, testOnPC: false, localMail: false, clientTest: true);
-                break;
-            case BuildMode.AOS_Server:
-                SetFlags(save: true, testOnPC: false, localMail: false, clientTest: false);
-                break;
+            SetFlags(save, testOnPC, localMail, clientTest);
         }
+    }
+
+    /// <summary>The four build flags of a build mode; false for a value outside the four.</summary>
+    public static bool FlagsOf(BuildMode mode, out bool save, out bool testOnPC, out bool localMail, out bool clientTest)
+    {
+        (save, testOnPC, localMail, clientTest) = mode switch
+        {
+            BuildMode.PC_NotSave => (false, true, true, true),
+            BuildMode.PC_Save => (true, true, true, true),
+            BuildMode.AOS_TestServer => (true, false, false, true),
+            BuildMode.AOS_Server => (true, false, false, false),
+            _ => (false, false, false, false),
+        };
+        return mode is >= BuildMode.PC_NotSave and <= BuildMode.AOS_Server;
     }
 
     private void SetFlags(bool save, bool testOnPC, bool localMail, bool clientTest)
@@ -294,7 +301,8 @@ public partial class GameMgr : Component
             }
         }
 
-        if (Blackboard.sceneChangeCount == 2 && !_runStarted)
+        // A run from the title starts at its second load (the intro); a run begun in a later scene at its first.
+        if (!_runStarted && (Blackboard.sceneChangeCount == 2 || _directStart))
         {
             StartRun();
         }
@@ -402,7 +410,12 @@ public partial class GameMgr : Component
         {
             if (isSave)
             {
-                GameDataExtension.LoadLocalData();
+                // The title's sign-in flow, or a start in a later scene, has read the save already: a large save
+                // is parsed once, and what was played since is not thrown away.
+                if (!GameDataExtension.IsLoadedThisRun)
+                {
+                    GameDataExtension.LoadLocalData();
+                }
             }
             else
             {

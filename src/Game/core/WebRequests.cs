@@ -87,6 +87,10 @@ public static class WebRequests
         TimeSpan? timeout = null,
         CancellationToken cancel = default)
     {
+        if (headers != null && RefusedHeader(headers, uri) is { } refused)
+        {
+            return refused;
+        }
         var response = new ServerResponse();
         var limit = timeout ?? GameSettings.RequestTimeout;
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
@@ -157,6 +161,34 @@ public static class WebRequests
             return Connection(response, e.Message);
         }
     }
+
+    /// <summary>
+    /// Checks the headers before anything is sent: a name that is not an HTTP token, or a value holding a control
+    /// character (a player id or a token with a line break would add headers of its own), refuses the whole
+    /// request as a connection error, with a log line that names the header but not its value.
+    /// </summary>
+    private static ServerResponse? RefusedHeader(IEnumerable<KeyValuePair<string, string>> headers, Uri uri)
+    {
+        foreach (var (name, value) in headers)
+        {
+            string? problem = !IsToken(name) ? "its name is not a plain header name"
+                : value != null && value.Any(char.IsControl) ? "its value holds a control character"
+                : null;
+            if (problem != null)
+            {
+                var message = $"The request to {uri.AbsolutePath} was not sent: the header \"{Printable(name)}\" is refused ({problem}).";
+                Engine.Log.Warning(message);
+                return Refused(message);
+            }
+        }
+        return null;
+    }
+
+    private static bool IsToken(string? name) =>
+        !string.IsNullOrEmpty(name) && name.All(c => c < 0x7F && c > 0x20 && "()<>@,;:\\\"/[]?={}".IndexOf(c) < 0);
+
+    private static string Printable(string? text) =>
+        new((text ?? "").Select(c => char.IsControl(c) ? '?' : c).Take(40).ToArray());
 
     /// <summary>The largest answer body read (a player record is a few tens of kilobytes).</summary>
     public const int MaxBodyBytes = 16 * 1024 * 1024;

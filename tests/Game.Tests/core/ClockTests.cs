@@ -71,7 +71,7 @@ public class ClockRunStartTests : ClockTestBase
         RunToEnd(CalExtension.PreworkTime(Host));
 
         Assert.Equal(after, Record.rewardAbsenceTime);
-        Assert.Equal(now, Record.lastExitTime);
+        Assert.Equal(away < TimeSpan.Zero ? now - away : now, Record.lastExitTime); // never moved backwards
     }
 
     [Fact]
@@ -318,6 +318,9 @@ public class ClockMidnightTests : ClockTestBase
         RunToEnd(CalExtension.StartClock(Host));
         Record.quest.touch_daily_2 = 5;
 
+        // A month in the background: the device's clock moved on with the server's.
+        var device = TestTables.FixedUtc.AddDays(31).AddHours(3);
+        DeviceTime.UtcNowSource = () => device;
         ServerAt(Kst(2026, 4, 4, 23, 0, 0));
         RunToEnd(CalExtension.GetCurrentTime(Host));
 

@@ -148,6 +148,7 @@ public abstract class ManagerTestBase : SaveTestBase
         }
         Rt.Dispose();
         GameMgr.ResetInstance();
+        GameBoot.ResetStart();
         GameSaveMgr.LoadingPopupSource = null;
         CalExtension.ResetRunState();
         base.Dispose();

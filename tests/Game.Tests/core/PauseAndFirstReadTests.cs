@@ -71,14 +71,17 @@ public sealed class PauseAndFirstReadTests : ManagerTestBase, IAsyncLifetime
         Rt.Step(120f);
         Assert.Equal((money, taps, store), (Record.money, Record.touchMoneyCount, Record.storeMoneyCount));
 
-        ServerAt(Noon.AddMinutes(2));
+        // The pause is dated the last read plus the seconds played since it; the server shows two minutes later.
+        Assert.InRange(Record.lastExitTime, Noon.AddSeconds(2.5), Noon.AddSeconds(5));
+        // (The server's date has whole seconds: one more keeps the account at two whole minutes.)
+        ServerAt(Record.lastExitTime.AddMinutes(2).AddSeconds(1));
         Resume();
         Blackboard.skillLibrary.skills[0].effectEndTime = DeviceTime.KoreaNow.AddHours(-1);
         Rt.Frame();
         long beforeClaim = Record.money;
         // At most the one cycle that was under way when the window lost its focus.
         Assert.InRange(Record.storeMoneyCount - store, 0, perSecond);
-        Assert.Equal(TimeSpan.FromMinutes(2), Record.rewardAbsenceTime);
+        Assert.InRange(Record.rewardAbsenceTime, TimeSpan.FromMinutes(2), TimeSpan.FromSeconds(121));
 
         var absence = SceneObject.FindObjectOfType<AbsenceBtn>()!;
         Assert.True(absence.absenceObj!.ActiveInHierarchy, "the offline-income popup offers the two minutes");
@@ -135,7 +138,8 @@ public sealed class PauseAndFirstReadTests : ManagerTestBase, IAsyncLifetime
         ServerAt(later);
         Mgr.StartRoutine(CalExtension.PreworkTime());
         Rt.Runtime.SetPaused(false);
-        PumpUntil(() => Record.lastExitTime == later);
-        Assert.Equal(TimeSpan.FromHours(2), Record.rewardAbsenceTime);
+        // The exit time carries the fraction of a second played since the last read; the server's date has whole seconds.
+        PumpUntil(() => Record.lastExitTime > later.AddSeconds(-1));
+        Assert.InRange(Record.rewardAbsenceTime, TimeSpan.FromHours(2) - TimeSpan.FromSeconds(1), TimeSpan.FromHours(2));
     }
 }
