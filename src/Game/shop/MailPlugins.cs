@@ -167,8 +167,10 @@ public static class MailPlugins
         obj.RectTransform!.Stretch();
         obj.AddComponent<PopupOnTop>();
         var gacha = obj.AddComponent<BoxGacha>();
-        var panel = UIFactory.CreateImage(obj.Transform, "GachaPanel", new Color(0.1f, 0.08f, 0.15f, 0.92f));
+        // Opaque: the street and the mailbox do not show through the draw's results.
+        var panel = UIFactory.CreateImage(obj.Transform, "GachaPanel", new Color(0.1f, 0.08f, 0.15f, 1f));
         panel.RectTransform!.Stretch();
+        panel.Owner.AddComponent<PopupOnTop>();
         var box = UIFactory.CreateImage(panel.Transform, "Box_img", Color.White, "gacha_box");
         box.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 400), new Vector2(600, 600));
         gacha.titleTx = UIFactory.CreateText(panel.Transform, "Title_tx", "", 80f, TextAnchor.MiddleCenter, Color.White);
