@@ -10,6 +10,8 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     /// <summary>Also write the window's own back buffer (what was presented), to check it against the screenshot.</summary>
     public string? WindowScreenshot { get; private set; }
+    /// <summary>Screenshots written on the way, before the last frame: (frame, file).</summary>
+    public List<(int Frame, string File)> ScreenshotsAt { get; } = new();
     public string? Bench { get; private set; }
     /// <summary>Print where the start went once the first frame is on screen, then exit.</summary>
     public bool Startup { get; private set; }
@@ -37,6 +39,7 @@ public sealed class CommandLine
           --frames N           run N frames, then exit (with --screenshot: write it first)
           --screenshot FILE    write what the window shows after the frames as a PNG
           --window-screenshot FILE   also write the window's back buffer as read back from the GPU
+          --screenshot-at N:FILE     also write what the window shows after frame N (may be repeated)
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
           --startup            print where the start went when the first frame is on screen, then exit
           --gallery DIR        write a picture of every scene and of every popup a player can open in it
@@ -84,6 +87,16 @@ public sealed class CommandLine
                 }
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--window-screenshot": o.WindowScreenshot = Value(); break;
+                case "--screenshot-at":
+                {
+                    var v = Value();
+                    int colon = v.IndexOf(':');
+                    if (colon < 1 || colon == v.Length - 1 ||
+                        !int.TryParse(v.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int at) || at < 1)
+                        throw new ArgumentException($"--screenshot-at wants FRAME:FILE with a frame of at least 1, not \"{v}\".");
+                    o.ScreenshotsAt.Add((at, v[(colon + 1)..]));
+                    break;
+                }
                 case "--bench": o.Bench = Value(); break;
                 case "--startup": o.Startup = true; break;
                 case "--gallery": o.Gallery = Value(); break;
@@ -113,6 +126,7 @@ public sealed class CommandLine
             throw new ArgumentException("--gallery goes through every scene by itself; leave out --scene, --frames, --bench, --startup, --write-save and the screenshots.");
         if (o.Bench != null) o.Frames ??= 600;
         if (o.Screenshot != null || o.WindowScreenshot != null) o.Frames ??= 60;
+        if (o.ScreenshotsAt.Count > 0) o.Frames ??= o.ScreenshotsAt.Max(s => s.Frame);
         return o;
     }
 

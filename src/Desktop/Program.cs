@@ -221,6 +221,10 @@ public sealed class DesktopApp
             if (_gallery.Done) host.Quit();
             return;
         }
+        foreach (var (at, file) in _cl.ScreenshotsAt)
+        {
+            if (at == _frames && host.SaveScreenshot(file)) Console.WriteLine($"Screenshot at {at}: {Path.GetFullPath(file)}");
+        }
         if (_cl.Frames is int n && _frames >= n)
         {
             if (_cl.WindowScreenshot != null)

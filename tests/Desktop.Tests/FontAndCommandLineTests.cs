@@ -118,6 +118,9 @@ public class CommandLineTests
         Assert.Equal("w.png", CommandLine.Parse(new[] { "--window-screenshot", "w.png" }).WindowScreenshot);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).Frames);
         Assert.Equal("Sample", CommandLine.Parse(Array.Empty<string>()).FirstScene("Sample"));
+        var shots = CommandLine.Parse(new[] { "--screenshot-at", "30:a.png", "--screenshot-at", "90:c:/b.png" });
+        Assert.Equal(new[] { (30, "a.png"), (90, "c:/b.png") }, shots.ScreenshotsAt);
+        Assert.Equal(90, shots.Frames);
     }
 
     [Theory]
@@ -128,6 +131,9 @@ public class CommandLineTests
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--bench", "A", "--scene", "B")]
+    [InlineData("--screenshot-at", "a.png")]
+    [InlineData("--screenshot-at", "0:a.png")]
+    [InlineData("--screenshot-at", "30:")]
     [InlineData("--startup", "--bench", "A")]
     [InlineData("--startup", "--frames", "5")]
     [InlineData("--startup", "--screenshot", "a.png")]

@@ -92,8 +92,13 @@ public sealed class PlaceholderArt
         return words;
     }
 
-    private static bool Matches(string word, string rule) =>
-        word == rule || word == rule + "s" || word == rule + "es";
+    /// <summary>The word is the rule, or its plural with "s" or "es" (compared in place: this runs for every rule and word of every new key).</summary>
+    private static bool Matches(string word, string rule)
+    {
+        if (!word.StartsWith(rule, StringComparison.Ordinal)) return false;
+        var rest = word.AsSpan(rule.Length);
+        return rest.IsEmpty || rest is "s" || rest is "es";
+    }
 
     /// <summary>
     /// A close sign anywhere in the key wins (a close button is a close sign); then the key's first word,

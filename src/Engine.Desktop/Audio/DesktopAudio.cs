@@ -61,6 +61,8 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             _silentReason = e.Message;
             Log.Info($"No audio device ({e.Message}); the game runs silent.");
         }
+        // The music loops are synthesised in the background too, instead of when a scene asks for one.
+        _ = Task.Run(ToneSynth.PrepareLoops);
     }
 
     /// <summary>Waits until the device is open (or known to be missing).</summary>

@@ -56,10 +56,21 @@ public static class ToneSynth
         return new PcmClip(ToBytes(pcm), SampleRate, 1);
     }
 
-    private static PcmClip Loop(string key)
+    /// <summary>How many different loops there are: the key picks one of five roots.</summary>
+    public const int LoopVariants = 5;
+
+    // Each loop is made once, by whoever needs it first (a scene that asks while the background makes it waits for it).
+    private static readonly Lazy<PcmClip>[] s_loops =
+        Enumerable.Range(0, LoopVariants).Select(v => new Lazy<PcmClip>(() => MakeLoop(v))).ToArray();
+
+    /// <summary>Makes every loop now, side by side (the sound device's start does it in the background), so no scene waits for its music.</summary>
+    public static void PrepareLoops() => Parallel.For(0, LoopVariants, v => _ = s_loops[v].Value);
+
+    private static PcmClip Loop(string key) => s_loops[(int)(KeyHash.Of(key) % LoopVariants)].Value;
+
+    private static PcmClip MakeLoop(int variant)
     {
-        uint h = KeyHash.Of(key);
-        double root = 196.0 * Math.Pow(2, (h % 5) / 12.0);           // around G3
+        double root = 196.0 * Math.Pow(2, variant / 12.0);           // around G3
         double[] chord = { 0, 4, 7, 12, 7, 4, 0, 9 };                  // a gentle arpeggio
         int n = (int)(SampleRate * LoopSeconds);
         var pcm = new short[n];

@@ -29,6 +29,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly NVec2[] _fan = new NVec2[QuadGeometry.MaxFanPoints];
     private readonly Vector2[] _fanPoints = new Vector2[QuadGeometry.MaxFanPoints];
     private readonly Vector2[] _fanUvs = new Vector2[QuadGeometry.MaxFanPoints];
+    private readonly List<string> _missing = new();
+    private readonly HashSet<string> _missingSet = new(StringComparer.Ordinal);
 
     public DesktopRenderer(GraphicsDevice device, SpriteAtlas atlas, FontLibrary fonts)
     {
@@ -66,9 +68,19 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         _device.Clear(new XnaColor(clear.R, clear.G, clear.B, 1f));
 
         var items = frame.Items;
-        // Paint any sprite seen for the first time before the batch starts, so uploads never split it.
+        // Paint every sprite seen for the first time before the batch starts, so uploads never split it; a new
+        // screen's pictures are painted side by side.
+        _missing.Clear();
         for (int i = 0; i < items.Length; i++)
-            if (items[i].Kind == DrawKind.Sprite) _atlas.Get(items[i].SpriteKey);
+        {
+            if (items[i].Kind != DrawKind.Sprite) continue;
+            var key = items[i].SpriteKey;
+            if (string.IsNullOrEmpty(key)) _atlas.Get(null);
+            else if (!_atlas.Contains(key) && _missingSet.Add(key)) _missing.Add(key);
+        }
+        _missingSet.Clear();
+        _atlas.Prepare(_missing);
+        _missing.Clear();
         UploadPages();
 
         _clips.Clear();

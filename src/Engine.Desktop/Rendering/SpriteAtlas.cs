@@ -105,8 +105,69 @@ public sealed class SpriteAtlas
         if (_sprites.TryGetValue(key, out var s)) return s;
         if (_full) return Get(null);
         using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
-        var file = LoadFile(key);
-        var added = Add(file ?? _art.Paint(key), fromFile: file != null);
+        var picture = Make(key, Problems, out bool fromFile);
+        return Pack(key, picture, fromFile);
+    }
+
+    /// <summary>Whether the key has its picture in the atlas already (nothing to paint).</summary>
+    public bool Contains(string? key) => string.IsNullOrEmpty(key) ? _white != null : _sprites.ContainsKey(key) || _full;
+
+    /// <summary>
+    /// Paints the pictures of keys that have none yet side by side on worker threads (a new screen brings dozens),
+    /// then packs them in the order given, so each lands where painting them one by one would have put it.
+    /// </summary>
+    public void Prepare(IReadOnlyList<string> keys)
+    {
+        if (keys.Count == 0) return;
+        using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
+        if (keys.Count == 1 || _full)
+        {
+            for (int i = 0; i < keys.Count; i++) Get(keys[i]);
+            return;
+        }
+        PaintSideBySide(keys);
+    }
+
+    // Apart from Prepare, so the closure below is made only when there is something to paint.
+    private void PaintSideBySide(IReadOnlyList<string> keys)
+    {
+        var made = new (Picture Picture, bool FromFile, List<string> Problems)[keys.Count];
+        var failure = new System.Runtime.ExceptionServices.ExceptionDispatchInfo?[keys.Count];
+        Parallel.For(0, keys.Count, i =>
+        {
+            try
+            {
+                var problems = new List<string>();
+                var picture = Make(keys[i], problems, out bool fromFile);
+                made[i] = (picture, fromFile, problems);
+            }
+            catch (Exception e)
+            {
+                failure[i] = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        for (int i = 0; i < keys.Count; i++)
+        {
+            // A painter that failed fails here, on the drawing thread, as it would have one by one.
+            failure[i]?.Throw();
+            if (_sprites.ContainsKey(keys[i])) continue;
+            Problems.AddRange(made[i].Problems);
+            Pack(keys[i], made[i].Picture, made[i].FromFile);
+        }
+    }
+
+    /// <summary>The picture for a key: its file when it has a usable one, else a placeholder. Safe on any thread.</summary>
+    private Picture Make(string key, List<string> problems, out bool fromFile)
+    {
+        var file = LoadFile(key, problems);
+        fromFile = file != null;
+        return file ?? _art.Paint(key);
+    }
+
+    private AtlasSprite Pack(string key, Picture picture, bool fromFile)
+    {
+        if (_full) return Get(null);
+        var added = Add(picture, fromFile);
         if (added == null)
         {
             // Something is inventing keys without end; stop growing and draw the rest plain.
@@ -151,7 +212,7 @@ public sealed class SpriteAtlas
         return path.StartsWith(root, StringComparison.Ordinal) ? path : null;
     }
 
-    private Picture? LoadFile(string key)
+    private Picture? LoadFile(string key, List<string> problems)
     {
         var path = FileFor(key, ".png");
         if (path == null || !File.Exists(path)) return null;
@@ -163,7 +224,7 @@ public sealed class SpriteAtlas
             if (info == null) throw new InvalidDataException("not a picture StbImage reads");
             if (info.Value.Width > MaxFileSize || info.Value.Height > MaxFileSize)
             {
-                Problems.Add($"{path}: {info.Value.Width} x {info.Value.Height} is larger than {MaxFileSize} pixels a side; drawing the placeholder instead.");
+                problems.Add($"{path}: {info.Value.Width} x {info.Value.Height} is larger than {MaxFileSize} pixels a side; drawing the placeholder instead.");
                 return null;
             }
             var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
@@ -177,17 +238,17 @@ public sealed class SpriteAtlas
                 canvas.Pixels[i + 2] = (byte)(d[i + 2] * a / 255);
                 canvas.Pixels[i + 3] = (byte)a;
             }
-            return new Picture(canvas, ReadBorder(path), false);
+            return new Picture(canvas, ReadBorder(path, problems), false);
         }
         catch (Exception e)
         {
-            Problems.Add($"{path}: not a usable PNG ({e.Message}); drawing the placeholder instead.");
+            problems.Add($"{path}: not a usable PNG ({e.Message}); drawing the placeholder instead.");
             return null;
         }
     }
 
     /// <summary>A PNG's nine-slice border comes from a "&lt;key&gt;.slice" file beside it: "left top right bottom" in pixels.</summary>
-    private Vector4 ReadBorder(string pngPath)
+    private static Vector4 ReadBorder(string pngPath, List<string> problems)
     {
         var slice = Path.ChangeExtension(pngPath, ".slice");
         if (!File.Exists(slice)) return Vector4.Zero;
@@ -195,7 +256,7 @@ public sealed class SpriteAtlas
         var v = new float[4];
         if (parts.Length == 4 && parts.Select((p, i) => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) && v[i] >= 0).All(ok => ok))
             return new Vector4(v[0], v[1], v[2], v[3]);
-        Problems.Add($"{slice}: expected four numbers \"left top right bottom\"; the sprite is drawn unsliced.");
+        problems.Add($"{slice}: expected four numbers \"left top right bottom\"; the sprite is drawn unsliced.");
         return Vector4.Zero;
     }
 

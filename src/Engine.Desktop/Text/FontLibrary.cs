@@ -21,7 +21,8 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
     private readonly Dictionary<int, DynamicSpriteFont> _regularBySize = new();
     private readonly Dictionary<int, DynamicSpriteFont> _boldBySize = new();
     private readonly StringBuilder _scratch = new();
-    private IFontSource? _labelSource;
+    // One font reader per painting thread: placeholder pictures, labels included, are painted several at a time.
+    private readonly ThreadLocal<IFontSource> _labelSource;
     /// <summary>The font files are read and parsed in the background from the constructor on.</summary>
     private readonly Task<Faces> _loading;
     private Faces? _faces;
@@ -32,6 +33,9 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
     public FontLibrary(string fontsDirectory)
     {
         string regular = FontPath(fontsDirectory, RegularFile), bold = FontPath(fontsDirectory, BoldFile);
+        _labelSource = new ThreadLocal<IFontSource>(
+            () => new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 }).Load(Loaded.RegularBytes),
+            trackAllValues: true);
         // Reading and parsing the files overlaps the window's start; the first use waits for it.
         _loading = Task.Run(() =>
         {
@@ -119,11 +123,13 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
         Loaded.Bold.SetFontAtlas(atlas);
     }
 
-    /// <summary>Draws a label into a placeholder picture, centred and shrunk to fit <paramref name="maxWidth"/>.</summary>
+    /// <summary>
+    /// Draws a label into a placeholder picture, centred and shrunk to fit <paramref name="maxWidth"/>. Safe on any
+    /// thread: pictures are painted several at a time.
+    /// </summary>
     public void Paint(PixelCanvas canvas, string text, float centerX, float centerY, float maxWidth, float pixelSize, Color color)
     {
-        _labelSource ??= new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings { KernelWidth = 0, KernelHeight = 0 }).Load(Loaded.RegularBytes);
-        var src = _labelSource;
+        var src = _labelSource.Value!;
         // Shrink to fit (advances round to whole pixels, so check again after scaling).
         for (int attempt = 0; attempt < 4; attempt++)
         {
@@ -187,6 +193,7 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
         }
         _faces?.Regular.Dispose();
         _faces?.Bold.Dispose();
-        _labelSource?.Dispose();
+        foreach (var source in _labelSource.Values) source.Dispose();
+        _labelSource.Dispose();
     }
 }

@@ -64,8 +64,11 @@ public abstract class Component
     protected internal virtual void OnAppQuit() { }
 
     /// <summary>Whether the engine must call <see cref="OnUpdate"/>/<see cref="OnLateUpdate"/>; false skips the call entirely.</summary>
-    internal bool WantsUpdate => ComponentTraits.Of(GetType()).HasUpdate;
-    internal bool WantsLateUpdate => ComponentTraits.Of(GetType()).HasLateUpdate;
+    // Looked up once per component: the frame loop asks every component every frame.
+    private ComponentTraits? _traits;
+    private ComponentTraits Traits => _traits ??= ComponentTraits.Of(GetType());
+    internal bool WantsUpdate => Traits.HasUpdate;
+    internal bool WantsLateUpdate => Traits.HasLateUpdate;
 
     // ---- lookups -------------------------------------------------------------------------------
 

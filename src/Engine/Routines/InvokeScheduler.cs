@@ -10,6 +10,8 @@ public sealed class InvokeScheduler
         public required Component Owner;
         public required string Name;
         public required MethodInfo Method;
+        /// <summary>The call, made once when the entry is added (a repeating call then allocates nothing).</summary>
+        public required Action<Component> Call;
         public double At;
         public float Rate;
     }
@@ -25,7 +27,18 @@ public sealed class InvokeScheduler
     {
         var m = Lookup(owner.GetType(), name)
                 ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}' to call later.");
-        _entries.Add(new Entry { Owner = owner, Name = name, Method = m, At = _rt.Time.TimeAsDouble + Math.Max(0f, delay), Rate = rate });
+        _entries.Add(new Entry { Owner = owner, Name = name, Method = m, Call = CallOf(owner, m), At = _rt.Time.TimeAsDouble + Math.Max(0f, delay), Rate = rate });
+    }
+
+    /// <summary>A delegate bound to the method (any access); a method that returns a value is called by reflection.</summary>
+    private static Action<Component> CallOf(Component owner, MethodInfo m)
+    {
+        if (m.ReturnType == typeof(void))
+        {
+            var bound = (Action)Delegate.CreateDelegate(typeof(Action), owner, m);
+            return _ => bound();
+        }
+        return c => m.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     internal void Cancel(Component owner, string? name) =>
@@ -46,7 +59,7 @@ public sealed class InvokeScheduler
             if (e.Owner.IsDestroyed) { _entries.Remove(e); continue; }
             if (e.Rate > 0f) e.At += e.Rate;
             else _entries.Remove(e);
-            _rt.Lifecycle.Call(e.Owner, c => e.Method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null));
+            _rt.Lifecycle.Call(e.Owner, e.Call);
         }
     }
 

@@ -5,13 +5,15 @@ namespace Engine.Routines;
 /// <summary>Waits the given seconds of scaled game time.</summary>
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when the wait is yielded, so one wait can be yielded again with a new length.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits the given seconds of real time, regardless of the time scale.</summary>
 public sealed class WaitRealSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    /// <summary>Read when the wait is yielded, so one wait can be yielded again with a new length.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits until the frame's drawing is done.</summary>

@@ -7,29 +7,49 @@ namespace Engine.Tweening;
 public sealed class JumpTween : Tween
 {
     // Static accessors of one object, so a jump makes no closure or delegate of its own.
-    private readonly object _object;
-    private readonly Func<object, Vector3> _getter;
-    private readonly Action<object, Vector3> _setter;
-    private readonly Vector3 _endArg;
+    private object? _object;
+    private Func<object, Vector3>? _getter;
+    private Action<object, Vector3>? _setter;
+    private Vector3 _endArg;
     private Vector3 _start, _end;
 
-    internal JumpTween(object obj, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float power, int jumps, float duration)
-        : base(Checked(setter, nameof(setter), duration), DefaultEase)
+    private JumpTween(float duration) : base(duration, DefaultEase) { }
+
+    /// <summary>A jump of a position of <paramref name="obj"/>; a recycled one when the pool has one.</summary>
+    internal static JumpTween Make(object obj, Func<object, Vector3> getter, Action<object, Vector3> setter, Vector3 end, float power, int jumps, float duration)
     {
-        _object = obj;
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter;
-        _endArg = end;
-        Power = power;
-        Jumps = Math.Max(1, jumps);
+        Checked(setter, nameof(setter), duration);
+        ArgumentNullException.ThrowIfNull(getter);
+        var system = TweenSystem.Current;
+        var t = system.Take<JumpTween>();
+        if (t == null) t = new JumpTween(duration);
+        else t.Begin(system, duration, DefaultEase);
+        t._object = obj;
+        t._getter = getter;
+        t._setter = setter;
+        t._endArg = end;
+        t.Power = power;
+        t.Jumps = Math.Max(1, jumps);
+        return t;
     }
 
-    public float Power { get; }
-    public int Jumps { get; }
+    internal override void Clear(TweenSystem system)
+    {
+        base.Clear(system);
+        _object = null;
+        _getter = null;
+        _setter = null;
+        _endArg = _start = _end = default;
+        Power = 0;
+        Jumps = 1;
+    }
+
+    public float Power { get; private set; }
+    public int Jumps { get; private set; }
 
     internal override void Startup()
     {
-        _start = _getter(_object);
+        _start = _getter!(_object!);
         _end = IsRelative ? _start + _endArg : _endArg;
     }
 
@@ -49,7 +69,7 @@ public sealed class JumpTween : Tween
             float f = h - MathF.Floor(h);
             p.Y += Power * 4f * f * (1f - f);
         }
-        _setter(_object, p);
+        _setter!(_object!, p);
     }
 }
 

@@ -9,7 +9,7 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private sealed class Item
+    private struct Item
     {
         public double At;
         public int Order;
@@ -22,7 +22,31 @@ public sealed class Sequence : Tween
     private double _local = -1; // timeline time shown last; -1 before the first update
     private int _round;
 
-    internal Sequence() : base(0f, Ease.Linear) { }
+    private Sequence() : base(0f, Ease.Linear) { }
+
+    /// <summary>A new, empty sequence; a recycled one when the pool has one.</summary>
+    internal static Sequence Make()
+    {
+        var system = TweenSystem.Current;
+        var s = system.Take<Sequence>();
+        if (s == null) return new Sequence();
+        s.Begin(system, 0f, Ease.Linear);
+        return s;
+    }
+
+    /// <summary>Back to an empty sequence for the pool; the tweens placed in it go to the pool with it.</summary>
+    internal override void Clear(TweenSystem system)
+    {
+        base.Clear(system);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (_items[i].Tween is { } placed) system.Recycle(placed);
+        }
+        _items.Clear();
+        _lastPlacedAt = 0;
+        _local = -1;
+        _round = 0;
+    }
 
     /// <summary>Places a tween after everything placed so far.</summary>
     public Sequence Append(Tween tween) => Place(Duration, tween, "Append");
@@ -92,7 +116,12 @@ public sealed class Sequence : Tween
 
     private void Shift(double by)
     {
-        foreach (var item in _items) item.At += by;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            item.At += by;
+            _items[i] = item;
+        }
         _lastPlacedAt += by;
         Duration += (float)by;
     }

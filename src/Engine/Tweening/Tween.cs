@@ -44,6 +44,12 @@ public abstract class Tween
     internal bool IsRelative;
     internal bool UseUnscaledTime;
     internal bool AutoKill = true;
+    /// <summary>Goes back to the tween pool when removed (<see cref="TweenSettings.Recyclable{T}"/>).</summary>
+    internal bool Recycle;
+    /// <summary>In one of the tween system's lists (a blank tween joins the pool only once it has left them).</summary>
+    internal bool Listed;
+    /// <summary>Blanked for the pool, waiting to leave the system's lists.</summary>
+    internal bool AwaitingPool;
     internal Action? StartCallback, UpdateCallback, StepCallback, CompleteCallback, KillCallback;
 
     // ---- state -------------------------------------------------------------------------------
@@ -59,11 +65,47 @@ public abstract class Tween
     private double _delayElapsed;
     private bool _busy, _pendingComplete, _pendingKill, _pendingRestart;
 
-    protected private Tween(float duration, Ease ease)
+    protected private Tween(float duration, Ease ease) => Begin(TweenSystem.Current, duration, ease);
+
+    /// <summary>Takes the length and ease of a new life and joins the tween system (a new tween, or one from the pool).</summary>
+    private protected void Begin(TweenSystem system, float duration, Ease ease)
     {
         Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
         EaseKind = ease;
-        TweenSystem.Current.Register(this);
+        Killed = false;
+        system.Register(this);
+    }
+
+    /// <summary>
+    /// Back to a blank tween for the pool: every setting and state as a new one has, and no reference to anything
+    /// it animated or called (a pooled tween must not keep a dead scene alive). It stays killed until it is handed
+    /// out again. Kinds with fields of their own clear them too.
+    /// </summary>
+    internal virtual void Clear(TweenSystem system)
+    {
+        EaseKind = Ease.Linear;
+        Curve = null;
+        DelaySeconds = 0;
+        LoopCount = 1;
+        LoopKind = LoopType.Restart;
+        IsRelative = false;
+        UseUnscaledTime = false;
+        AutoKill = true;
+        Recycle = false;
+        StartCallback = UpdateCallback = StepCallback = CompleteCallback = KillCallback = null;
+        Parent = null;
+        Killed = true;
+        Started = false;
+        Completed = false;
+        Playing = true;
+        Position = 0;
+        _startFired = false;
+        _delayDone = false;
+        _delayElapsed = 0;
+        _busy = _pendingComplete = _pendingKill = _pendingRestart = false;
+        Duration = 0;
+        Id = null;
+        Target = null;
     }
 
     /// <summary>Refuses a missing setter or target before the tween is registered (a broken tween must never run).</summary>
@@ -394,43 +436,43 @@ public abstract class Tween
 
     /// <summary>Animates a value from its current value (read when the tween starts) to <paramref name="to"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float to, float duration) =>
-        new(Getter(getter), setter, to, duration, FloatOps.Instance);
+        Tweener<float>.Make(Getter(getter), setter, to, duration, FloatOps.Instance);
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
-        new(Getter(getter), setter, to, duration, Vector2Ops.Instance);
+        Tweener<Vector2>.Make(Getter(getter), setter, to, duration, Vector2Ops.Instance);
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
-        new(Getter(getter), setter, to, duration, Vector3Ops.Instance);
+        Tweener<Vector3>.Make(Getter(getter), setter, to, duration, Vector3Ops.Instance);
 
     public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
-        new(Getter(getter), setter, to, duration, ColorOps.Instance);
+        Tweener<Color>.Make(Getter(getter), setter, to, duration, ColorOps.Instance);
 
     /// <summary>Whole-number tween; steps are rounded to the nearest whole number (halves away from zero).</summary>
     public static Tweener<int> To(Func<int> getter, Action<int> setter, int to, float duration) =>
-        new(Getter(getter), setter, to, duration, IntOps.Instance);
+        Tweener<int>.Make(Getter(getter), setter, to, duration, IntOps.Instance);
 
     public static Tweener<long> To(Func<long> getter, Action<long> setter, long to, float duration) =>
-        new(Getter(getter), setter, to, duration, LongOps.Instance);
+        Tweener<long>.Make(Getter(getter), setter, to, duration, LongOps.Instance);
 
     /// <summary>Runs a value from <paramref name="from"/> to <paramref name="to"/>, handing each step to <paramref name="onUpdate"/>.</summary>
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onUpdate) =>
-        new Tweener<float>(null, onUpdate, to, duration, FloatOps.Instance).WithStart(from);
+        Tweener<float>.Make(null, onUpdate, to, duration, FloatOps.Instance).WithStart(from);
 
     public static Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onUpdate) =>
-        new Tweener<Vector2>(null, onUpdate, to, duration, Vector2Ops.Instance).WithStart(from);
+        Tweener<Vector2>.Make(null, onUpdate, to, duration, Vector2Ops.Instance).WithStart(from);
 
     public static Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate) =>
-        new Tweener<Vector3>(null, onUpdate, to, duration, Vector3Ops.Instance).WithStart(from);
+        Tweener<Vector3>.Make(null, onUpdate, to, duration, Vector3Ops.Instance).WithStart(from);
 
     public static Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onUpdate) =>
-        new Tweener<Color>(null, onUpdate, to, duration, ColorOps.Instance).WithStart(from);
+        Tweener<Color>.Make(null, onUpdate, to, duration, ColorOps.Instance).WithStart(from);
 
     /// <summary>A new, empty sequence.</summary>
-    public static Sequence Sequence() => new();
+    public static Sequence Sequence() => Tweening.Sequence.Make();
 
     /// <summary>A tween that does nothing for <paramref name="seconds"/> and then completes (a timer with callbacks).</summary>
     public static Tweener<float> Wait(float seconds) =>
-        new Tweener<float>(null, static _ => { }, 1f, seconds, FloatOps.Instance).WithStart(0f);
+        Tweener<float>.Make(null, static _ => { }, 1f, seconds, FloatOps.Instance).WithStart(0f);
 
     /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> (scaled time unless <paramref name="unscaled"/>).</summary>
     public static Tweener<float> DelayedCall(float seconds, Action callback, bool unscaled = false) =>

@@ -67,6 +67,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Once removed (completed with auto-kill, killed, or its target destroyed) the tween, and every tween placed
+    /// in it, goes back to the tween pool and is handed out again by the factories: for effects made over and
+    /// over, which then allocate nothing. Keep no reference to it that could be used after it ends. Ignored on a
+    /// tween placed in a sequence (the sequence decides).
+    /// </summary>
+    public static T Recyclable<T>(this T tween) where T : Tween
+    {
+        tween.Recycle = true;
+        return tween;
+    }
+
     /// <summary>Called once when the tween starts playing (after its delay), before its first value; again after a restart.</summary>
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween
     {

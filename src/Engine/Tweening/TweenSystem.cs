@@ -2,12 +2,18 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Drives the tweens of a runtime, once per frame after the components' updates. New tweens join at the next
-/// run, so a tween made in a callback starts on the following frame. Lists are reused: a steady frame allocates nothing.
+/// run, so a tween made in a callback starts on the following frame. Lists are reused: a steady frame allocates
+/// nothing. Tweens marked recyclable go back to a pool when they are removed, and the factories hand them out
+/// again, so effects made over and over (a tap's rising text) allocate no tween either.
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
 {
+    /// <summary>The most tweens of one kind the pool keeps; more are left to the garbage collector.</summary>
+    public const int MaxPooledPerKind = 1024;
+
     private readonly List<Tween> _active = new();
     private readonly List<Tween> _incoming = new();
+    private readonly Dictionary<Type, Stack<Tween>> _pool = new();
     private bool _running;
 
     /// <summary>The current runtime's tween system, registered for the after-update phase on first use.</summary>
@@ -45,7 +51,35 @@ public sealed class TweenSystem : IFrameSystem
 
     private static bool Live(Tween t) => !t.Killed && t.Parent == null;
 
-    internal void Register(Tween tween) => _incoming.Add(tween);
+    internal void Register(Tween tween)
+    {
+        tween.Listed = true;
+        _incoming.Add(tween);
+    }
+
+    /// <summary>Tweens of kind <typeparamref name="T"/> waiting in the pool.</summary>
+    public int PooledCount<T>() where T : Tween => _pool.TryGetValue(typeof(T), out var stack) ? stack.Count : 0;
+
+    /// <summary>A blank tween of this kind from the pool, or null when there is none.</summary>
+    internal T? Take<T>() where T : Tween =>
+        _pool.TryGetValue(typeof(T), out var stack) && stack.Count > 0 ? (T)stack.Pop() : null;
+
+    /// <summary>Blanks a removed tween (and the tweens placed in it) and keeps it for the factories.</summary>
+    internal void Recycle(Tween tween)
+    {
+        tween.Clear(this);
+        // Still in a list (a placed tween whose sequence died before the tween left the lists): it joins the
+        // pool when the sweep drops it, so it is never handed out while a list still holds it.
+        if (tween.Listed) tween.AwaitingPool = true;
+        else Pool(tween);
+    }
+
+    private void Pool(Tween tween)
+    {
+        var kind = tween.GetType();
+        if (!_pool.TryGetValue(kind, out var stack)) _pool[kind] = stack = new Stack<Tween>();
+        if (stack.Count < MaxPooledPerKind) stack.Push(tween);
+    }
 
     public void Run(FramePhase phase, Runtime runtime)
     {
@@ -69,8 +103,32 @@ public sealed class TweenSystem : IFrameSystem
         finally
         {
             _running = false;
-            _active.RemoveAll(static t => !Live(t));
+            Sweep();
         }
+    }
+
+    /// <summary>Drops the removed tweens from the list; the recyclable ones go to the pool.</summary>
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (Live(t))
+            {
+                _active[kept++] = t;
+                continue;
+            }
+            t.Listed = false;
+            if (t.AwaitingPool)
+            {
+                t.AwaitingPool = false;
+                Pool(t);
+            }
+            // A placed tween leaves the list when it joins its sequence; it is recycled with the sequence.
+            else if (t.Killed && t.Recycle && t.Parent == null) Recycle(t);
+        }
+        _active.RemoveRange(kept, _active.Count - kept);
     }
 
     private static void TickOne(Tween t, float dt, Runtime runtime)

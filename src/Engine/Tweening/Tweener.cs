@@ -6,20 +6,20 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T>? _getter;
-    private readonly Action<T>? _setter;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
     // The shortcut form: static accessors of one object, so a shortcut makes no closure or delegate per tween.
-    private readonly object? _object;
-    private readonly Func<object, T>? _objectGetter;
-    private readonly Action<object, T>? _objectSetter;
-    private readonly ValueOps<T> _ops;
+    private object? _object;
+    private Func<object, T>? _objectGetter;
+    private Action<object, T>? _objectSetter;
+    private ValueOps<T> _ops;
     private T _endArg;
     private T _start = default!;
     private T _end = default!;
     private bool _hasStart;
 
-    internal Tweener(Func<T>? getter, Action<T> setter, T endValue, float duration, ValueOps<T> ops)
-        : base(Checked(setter, nameof(setter), duration), DefaultEase)
+    private Tweener(Func<T>? getter, Action<T> setter, T endValue, float duration, ValueOps<T> ops)
+        : base(duration, DefaultEase)
     {
         _getter = getter;
         _setter = setter;
@@ -27,15 +27,58 @@ public sealed class Tweener<T> : Tween
         _ops = ops;
     }
 
-    /// <summary>A tween of a value of <paramref name="obj"/>, read and written by static accessors.</summary>
-    internal Tweener(object obj, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, ValueOps<T> ops)
-        : base(Checked(setter, nameof(setter), duration), DefaultEase)
+    private Tweener(object obj, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, ValueOps<T> ops)
+        : base(duration, DefaultEase)
     {
         _object = obj;
-        _objectGetter = getter ?? throw new ArgumentNullException(nameof(getter));
+        _objectGetter = getter;
         _objectSetter = setter;
         _endArg = endValue;
         _ops = ops;
+    }
+
+    /// <summary>A tween through a getter (null: no start to read) and a setter; a recycled one when the pool has one.</summary>
+    internal static Tweener<T> Make(Func<T>? getter, Action<T> setter, T endValue, float duration, ValueOps<T> ops)
+    {
+        Checked(setter, nameof(setter), duration);
+        var system = TweenSystem.Current;
+        var t = system.Take<Tweener<T>>();
+        if (t == null) return new Tweener<T>(getter, setter, endValue, duration, ops);
+        t._getter = getter;
+        t._setter = setter;
+        t._endArg = endValue;
+        t._ops = ops;
+        t.Begin(system, duration, DefaultEase);
+        return t;
+    }
+
+    /// <summary>A tween of a value of <paramref name="obj"/>, read and written by static accessors.</summary>
+    internal static Tweener<T> Make(object obj, Func<object, T> getter, Action<object, T> setter, T endValue, float duration, ValueOps<T> ops)
+    {
+        Checked(setter, nameof(setter), duration);
+        ArgumentNullException.ThrowIfNull(getter);
+        var system = TweenSystem.Current;
+        var t = system.Take<Tweener<T>>();
+        if (t == null) return new Tweener<T>(obj, getter, setter, endValue, duration, ops);
+        t._object = obj;
+        t._objectGetter = getter;
+        t._objectSetter = setter;
+        t._endArg = endValue;
+        t._ops = ops;
+        t.Begin(system, duration, DefaultEase);
+        return t;
+    }
+
+    internal override void Clear(TweenSystem system)
+    {
+        base.Clear(system);
+        _getter = null;
+        _setter = null;
+        _object = null;
+        _objectGetter = null;
+        _objectSetter = null;
+        _endArg = _start = _end = default!;
+        _hasStart = false;
     }
 
     private bool HasGetter => _getter != null || _objectGetter != null;

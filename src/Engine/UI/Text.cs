@@ -4,10 +4,16 @@ namespace Engine.UI;
 /// A text drawn with the host's font: size in canvas units, bold, 3x3 alignment, colour, line spacing, wrapping or
 /// overflowing horizontally, truncating or overflowing vertically, optional best fit, and the rich-text tags of
 /// <see cref="RichText"/>. The parsed spans and the laid-out lines are cached: an unchanged text makes no garbage.
+/// A label rewritten many times a second (a coin counter) can be written from characters with
+/// <see cref="SetChars"/>, which makes no string at all.
 /// </summary>
-public sealed class Text : Graphic, ITextTarget
+public sealed partial class Text : Graphic, ITextTarget
 {
     private string _text = "";
+    // Characters written by SetChars and not turned into a string yet (_text is stale while _fromChars is set).
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private bool _fromChars;
     private readonly List<TextSpan> _spans = new();
     private readonly TextLayout _layout = new();
     private string? _parsedFor;
@@ -19,18 +25,48 @@ public sealed class Text : Graphic, ITextTarget
     private readonly record struct LayoutKey(string Text, float Size, bool Bold, bool Rich, float Width, float Height,
         float LineSpacing, HorizontalWrapMode H, VerticalWrapMode V, bool BestFit, float MinSize, ITextMeasurer Measurer);
 
-    string ITextTarget.Text { get => _text; set => Value = value; }
+    string ITextTarget.Text { get => Value; set => Value = value; }
 
     /// <summary>The source text (with its tags).</summary>
     public string Value
     {
-        get => _text;
+        get
+        {
+            Materialise();
+            return _text;
+        }
         // The same characters again (a label rewritten every frame) keep the string already parsed and laid out.
         set
         {
             value ??= "";
+            _fromChars = false;
             if (!string.Equals(_text, value, StringComparison.Ordinal)) _text = value;
         }
+    }
+
+    /// <summary>
+    /// Writes the text from characters without making a string: for a plain label that changes many times a
+    /// second. While it holds characters, a one-line label is drawn character by character from shared
+    /// one-character strings; anything that needs more (tags, wrapping, best fit, or reading <see cref="Value"/>)
+    /// turns the characters into a string first, and the label behaves exactly as if <see cref="Value"/> had been set.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(_fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan())) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _plainValid = false;
+    }
+
+    /// <summary>The characters written by <see cref="SetChars"/> become the text's string.</summary>
+    private void Materialise()
+    {
+        if (!_fromChars) return;
+        _fromChars = false;
+        var chars = _chars.AsSpan(0, _charCount);
+        if (!chars.SequenceEqual(_text)) _text = new string(chars);
     }
 
     public float FontSize { get; set; } = 40f;
@@ -73,6 +109,7 @@ public sealed class Text : Graphic, ITextTarget
     {
         get
         {
+            if (PlainLine(out _)) return _plainWidth;
             Parse();
             var key = (_text, FontSize, Bold, SupportRichText, LineSpacing, 0f, Measurer);
             if (key == _prefWKey && ReferenceEquals(_measure.BuiltFor, this)) return _prefW;
@@ -105,6 +142,7 @@ public sealed class Text : Graphic, ITextTarget
 
     private void Parse()
     {
+        Materialise();
         if (ReferenceEquals(_parsedFor, _text) && _parsedRich == SupportRichText && _parsedBold == Bold) return;
         RichText.Parse(_text, Bold, _spans, SupportRichText);
         _parsedFor = _text;
@@ -185,9 +223,10 @@ public sealed class Text : Graphic, ITextTarget
 
     public override void Draw(UIDrawContext ctx)
     {
-        if (_text.Length == 0) return;
+        if (_fromChars ? _charCount == 0 : _text.Length == 0) return;
         var baseColor = FinalColor(ctx);
         if (baseColor.A <= 0f) return;
+        if (DrawPlainLine(ctx, baseColor)) return;
         EnsureLayout();
         var r = RectTransform?.LocalRect ?? default;
         var m = ctx.Matrix;
@@ -205,6 +244,76 @@ public sealed class Text : Graphic, ITextTarget
                 var color = run.Color is { } rc ? new Color(rc.R * StateTint.R, rc.G * StateTint.G, rc.B * StateTint.B, rc.A * baseColor.A) : baseColor;
                 ctx.List.AddText(run.Text, topLeft, run.Size * sy, color, run.Bold, Owner);
             }
+        }
+    }
+}
+
+public sealed partial class Text
+{
+    /// <summary>
+    /// The characters written by <see cref="SetChars"/> when they form one plain line that the normal layout would
+    /// keep whole: no tags, breaks, surrogates or trailing spaces, no best fit, and narrow enough where it wraps.
+    /// </summary>
+    // The plain line measured for the characters, the size, the weight and the measurer it was measured with.
+    private float[] _plainX = Array.Empty<float>();
+    private float _plainWidth;
+    private bool _plainValid, _plainBold;
+    private float _plainSize;
+    private ITextMeasurer? _plainMeasurer;
+
+    private bool PlainLine(out ReadOnlySpan<char> chars)
+    {
+        chars = _chars.AsSpan(0, _charCount);
+        if (!_fromChars || ResizeTextForBestFit || chars.Length == 0 || chars[^1] == ' ') return false;
+        foreach (char ch in chars)
+        {
+            if (ch is '\n' or '\r' || char.IsSurrogate(ch) || (ch == '<' && SupportRichText)) return false;
+        }
+        MeasurePlainLine(chars, Measurer);
+        return HorizontalOverflow == HorizontalWrapMode.Overflow
+               || _plainWidth <= (RectTransform?.Size.X ?? float.PositiveInfinity) + 0.01f;
+    }
+
+    /// <summary>Where each character starts on the line (kerning included) and the line's width; measured again only when something changed.</summary>
+    private void MeasurePlainLine(ReadOnlySpan<char> chars, ITextMeasurer measurer)
+    {
+        if (_plainValid && _plainSize == FontSize && _plainBold == Bold && ReferenceEquals(_plainMeasurer, measurer)) return;
+        if (_plainX.Length < chars.Length) _plainX = new float[_chars.Length];
+        for (int i = 0; i < chars.Length; i++) _plainX[i] = i == 0 ? 0f : measurer.Measure(chars[..i], FontSize, Bold).X;
+        _plainWidth = measurer.Measure(chars, FontSize, Bold).X;
+        _plainSize = FontSize;
+        _plainBold = Bold;
+        _plainMeasurer = measurer;
+        _plainValid = true;
+    }
+
+    /// <summary>Draws a plain line of characters one by one, where the normal layout would put the whole line.</summary>
+    private bool DrawPlainLine(UIDrawContext ctx, Color color)
+    {
+        if (!PlainLine(out var chars)) return false;
+        float size = FontSize;
+        float sy = ctx.ScaleY;
+        if (size * sy < 0.5f) return true;
+        float height = ctx.Measurer.LineHeight(size) * LineSpacing;
+        var o = AlignOrigin(RectTransform?.LocalRect ?? default, _plainWidth, height, 0f);
+        var m = ctx.Matrix;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            var topLeft = Vector2.Transform(new Vector2(o.X + _plainX[i], o.Y), m);
+            ctx.List.AddText(OneCharacter(chars[i]), topLeft, size * sy, color, Bold, Owner);
+        }
+        return true;
+    }
+
+    private static readonly Dictionary<char, string> s_oneCharacter = new();
+
+    /// <summary>A shared string of one character.</summary>
+    private static string OneCharacter(char ch)
+    {
+        lock (s_oneCharacter)
+        {
+            if (!s_oneCharacter.TryGetValue(ch, out var s)) s_oneCharacter[ch] = s = ch.ToString();
+            return s;
         }
     }
 }

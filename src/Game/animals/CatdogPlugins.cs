@@ -135,6 +135,8 @@ public static class CatdogPlugins
         BuildDetail<DetailBtn_2_PC>(layer, detailBtns[1], 2, "직원 효과");
         BuildDetail<DetailBtn_3_PC>(layer, detailBtns[2], 3, "동물 효과");
         BuildDonation(layer, donationBtn);
+        // A purchase route into the centre opens the donation list.
+        donationBtn.Owner.AddComponent<PurchaseMove>();
     }
 
     private static PopupBtn Opens(Button btn, Transform popup, SceneObject? back)
@@ -437,8 +439,32 @@ public static class CatdogPlugins
         counterBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-190, -520), new Vector2(320, 200));
         var storeBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), DetailBtnPrefix + "Store", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
         storeBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-190, -740), new Vector2(320, 200));
-        BuildCounter(canvas, counterBtn);
+        var counter = BuildCounter(canvas, counterBtn);
         BuildDetail<DetailBtn_Store>(canvas, storeBtn, 0, "가게 효과", null, 5);
+        if (registry?.panelExtra is { } extra) BuildCounterRow(extra, counter);
+    }
+
+    public const string CounterRowName = "CounterRow";
+    public const string CatdogBatchBtnName = "CatdogBatch_btn";
+
+    /// <summary>
+    /// The counter's row in the strip that the store's bottom panel shows when slid up: what the counter is for
+    /// and a second way into the counter screen.
+    /// </summary>
+    public static Button BuildCounterRow(Transform strip, CatdogBatchMgr counter)
+    {
+        var row = UIFactory.CreateImage(strip, CounterRowName, Paper, "furniture_row_panel");
+        row.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -30), new Vector2(0, 330), new Vector2(0.5f, 1));
+        row.RaycastTarget = false;
+        Picture(row.Transform, "Icon", "counter_silhouette", new Vector2(0f, 0.5f), new Vector2(165, 0), new Vector2(250, 250)).RaycastTarget = false;
+        var title = Label(row.Transform, "Title", "카운터 직원", 64f, new Vector2(0f, 1f), new Vector2(650, -90), new Vector2(700, 100), TextAnchor.MiddleLeft);
+        title.Bold = true;
+        Label(row.Transform, "Desc", "냥인/멍인 친구를 카운터에 배치해요", 48f, new Vector2(0f, 1f), new Vector2(650, -210), new Vector2(700, 90), TextAnchor.MiddleLeft);
+        var btn = UIFactory.CreateButton(row.Transform, CatdogBatchBtnName, "카운터 배치", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
+        btn.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(480, 260));
+        var back = counter.Owner.Transform.Parent?.Find(CounterPopupName + "Back")?.Owner;
+        Opens(btn, counter.Transform, back);
+        return btn;
     }
 
     /// <summary>The main effect panel.</summary>

@@ -23,8 +23,8 @@ namespace Game;
 /// "Donation_btn" (hidden while the interaction panel is open) for the rosters and the donation list.</item>
 /// <item><see cref="ProtectionCenterSceneObj.spawnAnimal"/>: <c>AddField</c>/<c>RemoveField</c> for moves.</item>
 /// <item>The scene's <see cref="ObjectPool"/> ("ObjectPool" in the overlays layer): it has an entry for every
-/// <see cref="PoolingObjType"/>; only <see cref="PoolingObjType.IncreaseTx"/> has a template here, so a roster
-/// sets <c>poolingObjects[(int)PoolingObjType.Animal].template</c> for its rows.</item>
+/// <see cref="PoolingObjType"/>; only <see cref="PoolingObjType.IncreaseTx"/> and <see cref="PoolingObjType.RewardIcon"/>
+/// have a template here, so a roster sets <c>poolingObjects[(int)PoolingObjType.Animal].template</c> for its rows.</item>
 /// </list>
 /// </remarks>
 public static class ProtectionCenterSceneBuilder
@@ -163,6 +163,8 @@ public static class ProtectionCenterSceneBuilder
         text.RaycastTarget = false;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         pool.poolingObjects[(int)PoolingObjType.IncreaseTx].template = t;
+        // The donation's hearts fly up from their slot with the reward icons of this pool.
+        pool.poolingObjects[(int)PoolingObjType.RewardIcon].template = RewardSpriteMgr.CreateIconTemplate();
     }
 
     // ---- counters -----------------------------------------------------------------------------------------

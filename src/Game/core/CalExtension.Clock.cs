@@ -191,11 +191,12 @@ public static partial class CalExtension
     public static IEnumerator DecreaseBy1Sec()
     {
         var second = TimeSpan.FromSeconds(1);
+        var wait = new WaitRealSeconds(1f);
         while (true)
         {
             RaiseSafely(buffEvent, nameof(buffEvent));
             DecreaseBy1SecBuff(second);
-            yield return new WaitRealSeconds(1f);
+            yield return wait;
         }
     }
 
@@ -754,7 +755,7 @@ public static partial class CalExtension
 
     private static void RaiseSafely(Action handlers, string name)
     {
-        foreach (Action handler in handlers.GetInvocationList())
+        foreach (Action handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {

@@ -22,29 +22,57 @@ public static partial class CalExtension
     /// </summary>
     public static string ConvertMoneyToString(long money, int maxDivision)
     {
+        Span<char> text = stackalloc char[MoneyTextMaxLength];
+        return new string(text[..FormatMoney(money, maxDivision, text)]);
+    }
+
+    /// <summary>The longest money text: five groups of four digits with their units, or a long's 20 characters, and "원".</summary>
+    public const int MoneyTextMaxLength = 32;
+
+    /// <summary>
+    /// Writes the money text of <see cref="ConvertMoneyToString(long, int)"/> into <paramref name="text"/> (at least
+    /// <see cref="MoneyTextMaxLength"/> characters) and returns its length; nothing is allocated (the coin counter
+    /// changes with every tap).
+    /// </summary>
+    public static int FormatMoney(long money, int maxDivision, Span<char> text)
+    {
+        int n;
         if (money < MoneyGroup)
-            return money.ToString(CultureInfo.InvariantCulture) + "원";
+        {
+            money.TryFormat(text, out n, default, CultureInfo.InvariantCulture);
+            text[n++] = '원';
+            return n;
+        }
 
         // Non-zero groups from the least significant upward; a long has at most five groups.
-        var groups = new List<string>(MoneyUnits.Length);
-        int index = 0;
+        Span<long> groups = stackalloc long[5];
+        Span<int> units = stackalloc int[5];
+        int count = 0, index = 0;
         long rest = money;
         while (true)
         {
             long group = rest % MoneyGroup;
             if (group != 0)
-                groups.Add(group.ToString(CultureInfo.InvariantCulture) + MoneyUnits[index]);
+            {
+                groups[count] = group;
+                units[count++] = index;
+            }
             if (rest < MoneyGroup)
                 break;
             rest /= MoneyGroup;
             index++;
         }
 
-        var text = new StringBuilder();
-        int taken = Math.Min(Math.Max(maxDivision, 0), groups.Count);
-        for (int i = groups.Count - 1; i >= groups.Count - taken; i--)
-            text.Append(groups[i]);
-        return text.Append('원').ToString();
+        n = 0;
+        int taken = Math.Min(Math.Max(maxDivision, 0), count);
+        for (int i = count - 1; i >= count - taken; i--)
+        {
+            groups[i].TryFormat(text[n..], out int written, default, CultureInfo.InvariantCulture);
+            n += written;
+            foreach (char ch in MoneyUnits[units[i]]) text[n++] = ch;
+        }
+        text[n++] = '원';
+        return n;
     }
 
     /// <summary>The float amount truncated toward zero to a long (saturating; NaN is 0), then the money text.</summary>

@@ -48,7 +48,9 @@ public partial class CommonVariable
     /// <summary>
     /// Reads a saved or downloaded record. The text fills a new record (so missing members keep their
     /// defaults and unknown members are ignored); a JSON null in a number, flag, date or time member keeps its
-    /// default; then <see cref="Normalize"/> makes every null and every short array usable.
+    /// default; a number or time span too large for its member is held at the member's limit instead of making
+    /// the whole text unreadable; then <see cref="Normalize"/> makes every null and every short array usable and
+    /// <see cref="MendRanges"/> brings every value into its range, with a log line for each mended member.
     /// Throws <see cref="RecordFormatException"/> when the text is not a JSON object or a member has the wrong kind.
     /// </summary>
     public static CommonVariable FromJson(string json)
@@ -81,10 +83,11 @@ public partial class CommonVariable
         }
 
         CommonVariable record;
+        var oversized = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
             var template = new CommonVariable();
-            DropValueTypeNulls(obj, typeof(CommonVariable), template, serializer);
+            DropValueTypeNulls(obj, typeof(CommonVariable), template, serializer, oversized);
             using var tokenReader = new JTokenReader(obj);
             record = serializer.Deserialize<CommonVariable>(tokenReader)
                      ?? throw new RecordFormatException("The player record is empty.");
@@ -98,6 +101,7 @@ public partial class CommonVariable
             throw new RecordFormatException($"The player record has a value that cannot be read: {e.Message}", e);
         }
         record.Normalize();
+        record.MendRanges(oversized);
         return record;
     }
 
@@ -176,6 +180,12 @@ public partial class CommonVariable
 
         protectionCenter ??= new ProtectionCenter();
         protectionCenter.isDonationClear = Fit(protectionCenter.isDonationClear, 3, _ => false);
+        protectionCenter.tutorialDonationClear = Fit(protectionCenter.tutorialDonationClear, 3, _ => false);
+        // A record saved in the middle of the donation chapter (a quit) still holds the player's slots aside.
+        if (protectionCenter.RestoreHeldDonations())
+        {
+            Engine.Log.Info("Record: the donation slots an interrupted guide chapter held were given back.");
+        }
 
         rizaNyaLand ??= new RizaNyaLand();
         rizaNyaLand.isRetentionRoyal = Fit(rizaNyaLand.isRetentionRoyal, 2, _ => false);
@@ -246,9 +256,10 @@ public partial class CommonVariable
     /// <summary>
     /// Removes JSON nulls that stand where the record has a number, flag, date or time, so that the member
     /// keeps the default of the record being filled. A null element of such an array takes the default element
-    /// of the same index in a new record (or the type's zero beyond it).
+    /// of the same index in a new record (or the type's zero beyond it). A number or time span too large for its
+    /// member is held at the member's limit, and its path and saved text go into <paramref name="oversized"/>.
     /// </summary>
-    private static void DropValueTypeNulls(JObject obj, Type type, object? template, JsonSerializer serializer)
+    private static void DropValueTypeNulls(JObject obj, Type type, object? template, JsonSerializer serializer, Dictionary<string, string> oversized)
     {
         if (serializer.ContractResolver.ResolveContract(type) is not JsonObjectContract contract)
         {
@@ -274,16 +285,20 @@ public partial class CommonVariable
             }
             if (value is JObject nested && !memberType.IsValueType)
             {
-                DropValueTypeNulls(nested, memberType, current, serializer);
+                DropValueTypeNulls(nested, memberType, current, serializer, oversized);
             }
             else if (value is JArray array)
             {
-                DropArrayNulls(array, memberType, current, serializer);
+                DropArrayNulls(array, memberType, current, serializer, oversized);
+            }
+            else if (FitToMember(value, memberType, oversized) is { } fitted)
+            {
+                member.Value = fitted;
             }
         }
     }
 
-    private static void DropArrayNulls(JArray array, Type collectionType, object? template, JsonSerializer serializer)
+    private static void DropArrayNulls(JArray array, Type collectionType, object? template, JsonSerializer serializer, Dictionary<string, string> oversized)
     {
         var elementType = collectionType.IsArray
             ? collectionType.GetElementType()
@@ -307,9 +322,78 @@ public partial class CommonVariable
             }
             else if (element is JObject nested && !elementType.IsValueType)
             {
-                DropValueTypeNulls(nested, elementType, templateElement, serializer);
+                DropValueTypeNulls(nested, elementType, templateElement, serializer, oversized);
+            }
+            else if (FitToMember(element, elementType, oversized) is { } fitted)
+            {
+                array[i] = fitted;
             }
         }
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex SpanShape =
+        new(@"^\s*-?(\d+\.)?\d+:\d+(:\d+)?(\.\d+)?\s*$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// The value to read instead of <paramref name="value"/> when it does not fit <paramref name="memberType"/>:
+    /// a number beyond the range of its whole-number, enum or float member, or a time span beyond the type's,
+    /// held at the limit on its side and reported in <paramref name="oversized"/>. Null when the value fits.
+    /// </summary>
+    private static JToken? FitToMember(JToken value, Type memberType, Dictionary<string, string> oversized)
+    {
+        var type = Nullable.GetUnderlyingType(memberType) ?? memberType;
+        if (type.IsEnum)
+        {
+            type = Enum.GetUnderlyingType(type);
+        }
+        bool whole = type == typeof(int) || type == typeof(long);
+        if (whole && value.Type is JTokenType.Integer or JTokenType.Float)
+        {
+            System.Numerics.BigInteger min = type == typeof(int) ? int.MinValue : long.MinValue;
+            System.Numerics.BigInteger max = type == typeof(int) ? int.MaxValue : long.MaxValue;
+            System.Numerics.BigInteger number;
+            if (value.Type == JTokenType.Integer)
+            {
+                number = ((JValue)value).Value is System.Numerics.BigInteger big ? big : new System.Numerics.BigInteger(value.Value<long>());
+            }
+            else
+            {
+                double d = value.Value<double>();
+                if (double.IsNaN(d))
+                {
+                    return null; // left to the reader, which refuses it
+                }
+                number = double.IsInfinity(d) ? (d > 0 ? max + 1 : min - 1) : new System.Numerics.BigInteger(Math.Truncate(d));
+            }
+            var held = System.Numerics.BigInteger.Min(max, System.Numerics.BigInteger.Max(min, number));
+            if (held == number)
+            {
+                return null;
+            }
+            oversized[value.Path] = value.ToString(Formatting.None);
+            return type == typeof(int) ? new JValue((int)held) : new JValue((long)held);
+        }
+        if (type == typeof(float) && value.Type is JTokenType.Integer or JTokenType.Float)
+        {
+            double d = value.Value<double>();
+            if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue)
+            {
+                oversized[value.Path] = value.ToString(Formatting.None);
+                return new JValue(d > 0 ? float.MaxValue : float.MinValue);
+            }
+            return null;
+        }
+        if (type == typeof(TimeSpan) && value.Type == JTokenType.String)
+        {
+            var text = value.Value<string>() ?? "";
+            if (!TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out _) && SpanShape.IsMatch(text))
+            {
+                oversized[value.Path] = text;
+                var limit = text.TrimStart().StartsWith('-') ? TimeSpan.MinValue : TimeSpan.MaxValue;
+                return new JValue(limit.ToString("c", CultureInfo.InvariantCulture));
+            }
+        }
+        return null;
     }
 
     private static bool IsNonNullableValueType(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) == null;

@@ -133,7 +133,8 @@ public static class DesignDataLoader
     public static AnimalDataLibrary ParseAnimals(string json, string file)
     {
         var rows = ParseRows<AnimalData>(json, file, out _);
-        RequireCount(file, rows.Count, MinAnimalCount, null);
+        RequireCount(file, rows.Count, MinAnimalCount, null,
+            "the park's royal dog and royal cat are animals 40 and 41");
         CheckSortingOrders(file, rows, r => r.SortingOrder);
         for (var i = 0; i < rows.Count; i++)
         {
@@ -244,12 +245,13 @@ public static class DesignDataLoader
         }
     }
 
-    private static void RequireCount(string file, int count, int? min, int? max)
+    private static void RequireCount(string file, int count, int? min, int? max, string? why = null)
     {
         if (min is int lo && count < lo || max is int hi && count > hi)
         {
             var want = min == max ? $"exactly {min}" : $"at least {min}";
-            throw new DesignDataException(file, null, null, $"the table has {count} rows; the game needs {want}.");
+            var reason = why == null ? "" : $" ({why})";
+            throw new DesignDataException(file, null, null, $"the table has {count} rows; the game needs {want}{reason}.");
         }
     }
 

@@ -22,13 +22,14 @@ public partial class GameMgr
     /// </summary>
     public IEnumerator IncreaseProfitPerSecond()
     {
+        var interval = new WaitRealSeconds(IncomeIntervalSeconds);
         while (true)
         {
             yield return null;
             StorePCExtension.ApplyBatchEffect_Catdog();
             StorePCExtension.ApplyRetentionEffect_Catdog();
             StorePCExtension.ApplyRetentionEffect_Animal();
-            yield return new WaitRealSeconds(IncomeIntervalSeconds);
+            yield return interval;
             PayStoreIncome();
         }
     }

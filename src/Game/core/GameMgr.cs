@@ -419,7 +419,11 @@ public partial class GameMgr : Component
             }
             else
             {
+                // A run that never saves starts afresh, keeping the park tickets the effect player gave the
+                // launch's record (its test allowance), so they reach play.
+                long tickets = Blackboard.commonVariable.rizaNyaLand?.ticket ?? 0;
                 Blackboard.commonVariable = new CommonVariable();
+                Blackboard.commonVariable.rizaNyaLand.ticket = tickets;
             }
         }
         if (!isSave)
@@ -502,9 +506,16 @@ public partial class GameMgr : Component
         {
             return;
         }
-        text.Value = park ? value.ToString(CultureInfo.InvariantCulture)
-            : slot == 0 ? CalExtension.ConvertMoneyToString(value, 3)
-            : CalExtension.ConvertCreditToString(value);
+        if (!park && slot == 0)
+        {
+            // The coin counter changes with every tap: written from characters, it makes no string.
+            Span<char> money = stackalloc char[CalExtension.MoneyTextMaxLength];
+            text.SetChars(money[..CalExtension.FormatMoney(value, 3, money)]);
+        }
+        else
+        {
+            text.Value = park ? value.ToString(CultureInfo.InvariantCulture) : CalExtension.ConvertCreditToString(value);
+        }
         _printedText[slot] = text;
         _printedValue[slot] = value;
         _printedPark[slot] = park;

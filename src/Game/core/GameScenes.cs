@@ -57,7 +57,7 @@ public static class GameScenes
     /// The whole game as a player gets it: the ten scenes, with the panels that live in their own files
     /// plugged in: on the main street the scene buttons and offline income, the main cat and its skills, the
     /// store carousels, settings, the mailbox, quests and passers-by; in the centre the rosters, catdogs, counters, effect
-    /// panels and donations; the gift balloons in the store.
+    /// panels and donations; the gift balloons and the regular customers' first-visit dialogues in the store.
     /// </summary>
     public static void RegisterGame(Runtime runtime)
     {
@@ -69,6 +69,7 @@ public static class GameScenes
         QuestPlugins.Install();
         AnimalRosterPlugins.Install();
         CatdogPlugins.Install();
+        CustomerDialoguePlugins.Install();
         RoamerPlugins.Install();
         RegisterAll(runtime);
     }

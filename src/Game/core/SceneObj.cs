@@ -53,6 +53,21 @@ public class SceneObj : Component
         }
     }
 
+    /// <summary>Hides the dialogue popup and its back panel at once, without animation.</summary>
+    public void HideDialogue()
+    {
+        if (dialogue_tr != null && !dialogue_tr.Owner.IsDestroyed) dialogue_tr.Owner.SetActive(false);
+        if (dialogueBack != null && !dialogueBack.IsDestroyed) dialogueBack.SetActive(false);
+    }
+
+    /// <summary>The fade image, switched on so a fade can draw on it; null when the scene has none.</summary>
+    public Image? ShownFade()
+    {
+        if (fade_img == null || fade_img.IsDestroyed) return null;
+        fade_img.Owner.SetActive(true);
+        return fade_img;
+    }
+
     /// <summary><see cref="dialogueBack"/> = the first child of <see cref="dialogue_tr"/> (none when it has no child).</summary>
     public void AllocateDialogue()
     {

@@ -49,6 +49,7 @@ public static class ScenePanels
             text.RectTransform!.Stretch(150, 0, 20, 0); // clear of the icon (20..120)
             text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             texts[i] = text;
+            if (labels[i] == "Dia" && sceneName != GameScenes.Shop) PurchaseMove.AddDiamondRoute(cell);
         }
         return texts;
     }

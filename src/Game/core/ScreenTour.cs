@@ -134,9 +134,9 @@ public static class ScreenTour
             Open(Main, MailPlugins.ContentPopupName, P(MailPlugins.MailButtonName), P(MailPlugins.MailListName + "/Viewport/Content/Mail")),
             Open(Main, MailPlugins.CautionPopupName, GameShows("a bought pack waits in the mailbox", MailPlugins.CautionPopupName, MailPlugins.CautionBackName)),
             Open(Main, MailPlugins.NetworkPopupName, GameShows("the mail server cannot be reached", MailPlugins.NetworkPopupName, MailPlugins.NetworkBackName)),
-            Open(Main, MailPlugins.DrawName, r => r.catdog[^1].isRetention = false, new Show("a catdog ticket mail is claimed", () =>
+            Open(Main, BoxGachaBuilder.ObjectName, r => r.catdog[^1].isRetention = false, new Show("a catdog ticket mail is claimed", () =>
             {
-                var draw = FindAny(MailPlugins.DrawName)?.GetComponent<BoxGacha>() ?? throw new InvalidOperationException("no draw screen");
+                var draw = FindAny(BoxGachaBuilder.ObjectName)?.GetComponent<BoxGacha>() ?? throw new InvalidOperationException("no draw screen");
                 draw.Owner.SetActive(true);
                 draw.SpecialInit();
             }), new Wait(1f)),
@@ -149,6 +149,7 @@ public static class ScreenTour
             Open(Store, "FurnitureInfoPopup", P("FurnitureInfo_btn")),
             Open(Store, CatdogPlugins.CounterPopupName, P(CatdogPlugins.CounterBtnName)),
             Open(Store, CatdogPlugins.DetailPopupPrefix + "DetailBtn_Store", P(CatdogPlugins.DetailBtnPrefix + "Store")),
+            Open(Store, "DialoguePopup", P(CustomerDialoguePlugins.BalloonPrefix + "0")) with { Label = "DialoguePopup-Customer" },
 
             At(Centre),
             Open(Centre, "ExpandPopup", P("Expand_btn")),
@@ -186,11 +187,20 @@ public static class ScreenTour
             Open(Shop, "ConsumablePopup", P("Tab_1"), P("058")),
             Open(Shop, "MoneyPopup", P("Tab_2"), P("200")),
             Open(Shop, "BoxPopup", P("Tab_3"), P("100")),
-            Open(Shop, "BoxGacha", P("Tab_3"), P("100"), P("BoxPopup/Buy_btn")),
-            Open(Shop, "NoticePopup", GameShows("a purchase cannot be made", "NoticePopup", "NoticeBack")),
+            Open(Shop, BoxGachaBuilder.ObjectName, P("Tab_3"), P("100"), P("BoxPopup/Buy_btn")),
+            Open(Shop, BoxGachaBuilder.ObjectName, P("Tab_3"), P("100"), P("BoxPopup/Buy_btn"), P(BoxGachaBuilder.SkipName), new Wait(1f))
+                with { Label = BoxGachaBuilder.ObjectName + "-Results" },
+            Open(Shop, "NoticePopup", new Show("a purchase cannot be made on this computer", () => DesktopPurchases.Tell(
+                FindAny("NoticePopup")?.Transform, FindAny("NoticeBack"), FindAny("Notice_tx")?.GetComponent<Text>(), DesktopPurchases.NotAvailableText))),
+            Open(Shop, "PurchasePanel", P("Tab_2"), P("200"), P("MoneyPopup/Buy_btn")),
+            Open(Shop, "AdCanvas", P("050"), P("AdsPopup/Watch_btn")),
 
             At(Park),
             Open(Park, RizaNyaLandSceneBuilder.FreeTicketPopupName, r => r.rizaNyaLand.checkGetFreeticket = false),
+            Open(Park, CapsuleMachineBuilder.ScreenName, P(CapsuleMachineBuilder.EntranceName)),
+            Open(Park, "DialoguePopup", r => r.isFirstRizaLand = true, new Wait(2f)) with { Label = "DialoguePopup-FirstVisit" },
+            Open(Park, FirstNyanland_RizaLand_Dialogue.HighlightsName, r => r.isFirstRizaLand = true, new Wait(2f),
+                P("Msg_btn"), new Wait(2f), P("Msg_btn"), new Wait(2f), P("Msg_btn"), new Wait(2f)),
             Open(Park, RizaNyaLandSceneBuilder.AdsTicketPopupName, r =>
             {
                 r.rizaNyaLand.checkWatchAdsticket = false;
@@ -217,6 +227,8 @@ public static class ScreenTour
             Open(Town, "BuildPopup", P(RizaTownSceneBuilder.PlotNamePrefix + "3")),
             Open(Town, "BuildPopup/Confirm", P(RizaTownSceneBuilder.PlotNamePrefix + "3"), P("BuildPopup/Content/Build_btn"))
                 with { Label = "BuildConfirm" },
+            Open(Town, "DialoguePopup", P(RizaTownSceneBuilder.PlotNamePrefix + "3"), P("BuildPopup/Content/Build_btn"),
+                P("BuildPopup/Confirm/Box/Yes_btn"), new Wait(2f)) with { Label = "DialoguePopup-Episode" },
             Open(Town, "InfoPopup", P(RizaTownSceneBuilder.PlotNamePrefix + "4")),
             Open(Town, "LibraryPopup", r => r.rizaTown.isbuild[5] = true, ToLibrary, P(RizaTownSceneBuilder.PlotNamePrefix + "5")),
             Open(Town, "LibraryPopup/Confirm", r => r.rizaTown.isbuild[5] = true, ToLibrary, P(RizaTownSceneBuilder.PlotNamePrefix + "5"),
@@ -234,6 +246,9 @@ public static class ScreenTour
     {
         ArgumentNullException.ThrowIfNull(stop);
         ArgumentNullException.ThrowIfNull(driver);
+        // What the stop before left on screen over every scene goes first: a purchase asked for, an ad running.
+        if (FindActive("PurchaseCancel_btn")?.GetComponent<Button>() is { } cancel) cancel.Press();
+        AdOverlay.Current?.Close();
         // Every stop starts from the same record, whatever the stops before it bought or opened.
         var record = new CommonVariable();
         UnlockEverything(record);
@@ -320,6 +335,9 @@ public static class ScreenTour
         r.isTutorialMode = false;
         r.tutorialLv = CommonVariable.ChapterCount + 2;
         Array.Fill(r.endChapter, true);
+        Array.Fill(r.tutorialProgressState, TutorialProgressState.Complete);
+        // Every store has had its fevers, so every regular customer has come.
+        Array.Fill(r.batchCustomer, 99);
         r.money = 900_000_000_000L;
         r.dia = 90_000;
         r.heart = 90_000;

@@ -177,7 +177,7 @@ public sealed class Gauge : Component
             float percent = gauge.Value * 100f;
             if (percent != _shownPercent || _shownText == null || !ReferenceEquals(gauge_tx.Value, _shownText))
             {
-                gauge_tx.Value = percent.ToString("F0", CultureInfo.InvariantCulture);
+                gauge_tx.Value = PercentText(percent);
                 _shownPercent = percent;
                 _shownText = gauge_tx.Value;
             }
@@ -187,6 +187,17 @@ public sealed class Gauge : Component
         {
             gauge.Value = 0f;
         }
+    }
+
+    // The labels of the whole percents, made once: a draining fever gauge changes its label many times a minute.
+    private static readonly string[] s_percentTexts =
+        Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The label of a percentage, rounded to a whole one.</summary>
+    private static string PercentText(float percent)
+    {
+        float rounded = MathF.Round(percent, MidpointRounding.ToEven);
+        return rounded >= 0f && rounded <= 100f ? s_percentTexts[(int)rounded] : percent.ToString("F0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Starts a fever when the bar is full and none runs.</summary>

@@ -39,6 +39,29 @@ public static class StoreSceneBuilder
     /// <summary>Furniture pieces shown per store.</summary>
     public const int FurniturePerStore = 4;
 
+    /// <summary>Name of the bottom panel (header, buttons and furniture list) that slides up and down.</summary>
+    public const string BottomPanelName = "BottomPanel";
+
+    /// <summary>Name of the panel's slide button.</summary>
+    public const string ScrollBtnName = "FurnitureScroll_btn";
+
+    /// <summary>Name of the strip under the furniture list that the panel shows when slid up.</summary>
+    public const string PanelExtraName = "PanelExtra";
+
+    public const float HeaderHeight = 150f;
+    public const float ButtonBarHeight = 170f;
+    public const float ListHeight = 4 * 330 + 3 * 20;
+    public const float ListBottom = 60f;
+
+    /// <summary>The panel's height: header, buttons, furniture list and its bottom margin.</summary>
+    public const float BottomPanelHeight = HeaderHeight + ButtonBarHeight + ListHeight + ListBottom;
+
+    /// <summary>
+    /// How far the panel slides up. The strip under it is this plus the 150 units that
+    /// <see cref="ScrollListBtn"/> leaves of its list, and those 150 stay under the screen's edge.
+    /// </summary>
+    public const float PanelSlide = 390f;
+
     /// <summary>The stores' names, in store order.</summary>
     public static readonly string[] StoreNames = { "토비루커피", "냠냠꼬꼬", "야야야채곱창", "지옥헬스", "으랏차차 영화관" };
 
@@ -108,11 +131,12 @@ public static class StoreSceneBuilder
         registry.remodelMgr = remodelMgr;
 
         BuildInteriors(view, registry, mgr, remodelMgr);
-        BuildHeader(controls, mgr);
-        BuildFurnitureRows(controls, registry);
+        var panel = BuildBottomPanel(controls, registry);
+        BuildHeader(panel, mgr);
+        BuildFurnitureRows(panel, registry);
         var remodeling = BuildRemodelingPanel(popups, mgr);
         registry.remodeling = remodeling;
-        BuildButtons(controls, popups, remodeling, registry);
+        BuildButtons(panel, popups, remodeling, registry);
 
         foreach (var extension in Extensions.ToArray())
         {
@@ -216,10 +240,44 @@ public static class StoreSceneBuilder
         .Transition("Empty", "Work", t => t.WhenGreater(StoreSceneMgr.StateIntParameter, -1))
         .Transition("Work", "Empty", t => t.WhenLess(StoreSceneMgr.StateIntParameter, 0));
 
-    private static void BuildHeader(Transform view, StoreSceneMgr mgr)
+    /// <summary>
+    /// The bottom panel: the header, the buttons and the furniture list, anchored to the screen's bottom, with
+    /// the slide button on its top edge. Under the list, below the screen's edge, lies a strip that the panel
+    /// shows when it is slid up (features put their rows there, such as the counter's).
+    /// </summary>
+    private static RectTransform BuildBottomPanel(Transform view, StoreSceneObj registry)
     {
-        var header = UIFactory.CreateImage(view, "StoreInfo", new Color(0.36f, 0.22f, 0.14f, 0.85f));
-        header.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -160 - InteriorHeight), new Vector2(0, 150), new Vector2(0.5f, 1));
+        var panel = UIFactory.CreateRect(BottomPanelName, view);
+        panel.Set(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, BottomPanelHeight), new Vector2(0.5f, 0));
+
+        var extra = UIFactory.CreateRect(PanelExtraName, panel);
+        extra.Set(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(-80, PanelSlide + ScrollListBtn.VisibleRest), new Vector2(0.5f, 1));
+
+        var tab = UIFactory.CreateButton(panel, ScrollBtnName, "", new Color(0.36f, 0.22f, 0.14f, 1f), "btn_round");
+        tab.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, 100), new Vector2(280, 130));
+        tab.Owner.Transform.Find("Text")?.Owner.SetActive(false);
+        var arrow = UIFactory.CreateImage(tab.Transform, "Arrow", Color.White, "arrow_up");
+        arrow.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+        arrow.RaycastTarget = false;
+        var slide = tab.Owner.AddComponent<ScrollListBtn>();
+        slide.btn = tab;
+        slide.img = arrow;
+        slide.list = extra;
+        slide.upScroll_sprite = "arrow_up";
+        slide.downScroll_sprite = "arrow_down";
+
+        registry.bottomPanel = panel;
+        registry.panelExtra = extra;
+        registry.furnitureScroll = slide;
+        return panel;
+    }
+
+    private static void BuildHeader(Transform panel, StoreSceneMgr mgr)
+    {
+        var header = UIFactory.CreateImage(panel, "StoreInfo", new Color(0.36f, 0.22f, 0.14f, 0.85f));
+        header.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, HeaderHeight), new Vector2(0.5f, 1));
+        // The panel's slide button sits on the header's top edge; the header is drawn under it.
+        header.Transform.SetAsFirstSibling();
         header.RaycastTarget = false;
         var remodel = UIFactory.CreateText(header.Transform, "Remodeling_tx", "리모델링 0", 72f, TextAnchor.MiddleLeft, Color.White);
         // The left half and the right half of the bar, 80 units in from its ends.
@@ -229,10 +287,10 @@ public static class StoreSceneBuilder
         mgr.info_tx = new Text?[] { remodel, storeLv };
     }
 
-    private static void BuildFurnitureRows(Transform view, StoreSceneObj registry)
+    private static void BuildFurnitureRows(Transform panel, StoreSceneObj registry)
     {
-        var list = UIFactory.CreateRect("FurnitureList", view);
-        list.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 60), new Vector2(-80, 4 * 330 + 3 * 20), new Vector2(0.5f, 0));
+        var list = UIFactory.CreateRect("FurnitureList", panel);
+        list.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, ListBottom), new Vector2(-80, ListHeight), new Vector2(0.5f, 0));
         var rows = new SortFurniture_1?[FurniturePerStore];
         for (int i = 0; i < FurniturePerStore; i++)
         {
@@ -438,10 +496,10 @@ public static class StoreSceneBuilder
         confirmImg.Owner.SetActive(false);
     }
 
-    private static void BuildButtons(Transform view, Transform popups, Remodeling remodeling, StoreSceneObj registry)
+    private static void BuildButtons(Transform panel, Transform popups, Remodeling remodeling, StoreSceneObj registry)
     {
-        var bar = UIFactory.CreateRect("StoreButtons", view);
-        bar.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -160 - InteriorHeight - 170), new Vector2(-80, 170), new Vector2(0.5f, 1));
+        var bar = UIFactory.CreateRect("StoreButtons", panel);
+        bar.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -HeaderHeight), new Vector2(-80, ButtonBarHeight), new Vector2(0.5f, 1));
 
         // The way back to the street, behind the same rules as every scene button.
         var home = ChangeScene.Build(bar, "Back_btn", "거리로", GameScenes.Main);

@@ -17,6 +17,15 @@ public partial class StoreSceneObj
     /// <summary>The strip holding the five store interiors side by side, <see cref="StoreSceneBuilder.InteriorWidth"/> apart.</summary>
     public RectTransform? interiorStrip;
 
+    /// <summary>The bottom panel (header, buttons, furniture list) that slides up and down.</summary>
+    public RectTransform? bottomPanel;
+
+    /// <summary>The strip under the furniture list that the bottom panel shows when slid up.</summary>
+    public RectTransform? panelExtra;
+
+    /// <summary>The bottom panel's slide button.</summary>
+    public ScrollListBtn? furnitureScroll;
+
     /// <summary>The furniture upgrade rows, in piece order.</summary>
     public SortFurniture_1?[] furnitureRows = Array.Empty<SortFurniture_1?>();
 

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -107,12 +105,15 @@ public partial class Tobiru : Component
         ThrowLeaflet();
     }
 
+    /// <summary>The sound of each of the four throws.</summary>
+    private static readonly string[] ThrowSounds = { "tobiru_1", "tobiru_2", "tobiru_3", "tobiru_4" };
+
     private void Throw()
     {
         if (SkillAt(0).isSkillOn) return; // the skill's own animation plays instead
         Transform.LocalRotation = 0f;
         ranAnimNum = random.Next(0, 4);
-        GameMgr.Instance?.soundEffect_audio?.PlayOneShotSoundEffect("tobiru_" + (ranAnimNum + 1));
+        GameMgr.Instance?.soundEffect_audio?.PlayOneShotSoundEffect(ThrowSounds[ranAnimNum]);
         if (tobiru_anim != null)
         {
             tobiru_anim.SetInteger("throwIndex", ranAnimNum);
@@ -149,25 +150,8 @@ public partial class Tobiru : Component
         else tr.LocalPosition = new Vector3(startX, 0f, 0f);
         if (fever) tr.LocalScale = new Vector3(FeverScale, FeverScale, 1f);
 
-        var seq = Tween.Sequence().WithTarget(tr);
-        seq.Append(tr.LocalJumpTo(new Vector3(distance, landing, 0f), power, 1, FlightSeconds).Relative());
-        seq.Join(tr.LocalRotateTo(endRotation, FlightSeconds).WithEase(Ease.OutCubic));
-        seq.OnComplete(() => StartRoutine(Settle(leaflet, kind)));
-    }
-
-    // The waits of every leaflet (a wait only carries its length).
-    private static readonly WaitRealSeconds s_rest = new(RestSeconds);
-    private static readonly WaitRealSeconds s_fade = new(FadeSeconds);
-
-    private static IEnumerator Settle(SceneObject leaflet, PoolingObjType kind)
-    {
-        yield return s_rest;
-        var img = leaflet.IsDestroyed ? null : leaflet.GetComponent<Image>();
-        img?.FadeTo(0f, FadeSeconds);
-        yield return s_fade;
-        if (leaflet.IsDestroyed) yield break;
-        if (img != null) img.Color = Color.White;
-        ObjectPool.Instance?.ReturnObj(leaflet, kind);
+        var flight = leaflet.GetComponent<LeafletFlight>() ?? leaflet.AddComponent<LeafletFlight>();
+        flight.Fly(kind, new Vector3(distance, landing, 0f), power, endRotation);
     }
 
     /// <summary>The level-up burst.</summary>
@@ -186,4 +170,53 @@ public partial class Tobiru : Component
 
     /// <summary>Animation event: the end of a move.</summary>
     public void EndMove_Audio() => GameMgr.Instance?.soundEffect_audio?.PlayOneShotSoundEffect("tobiruSkill_11");
+}
+
+/// <summary>
+/// The flight of one pooled leaflet: a hop to its landing spot while it turns, a rest of
+/// <see cref="Tobiru.RestSeconds"/> and a fade of <see cref="Tobiru.FadeSeconds"/> (real time), then back to the
+/// pool, white again. Added to a copy the first time it flies; its callbacks are made once and its tweens are
+/// recycled, so a tap's leaflet allocates nothing. A leaflet destroyed on the way ends its flight quietly.
+/// </summary>
+public sealed class LeafletFlight : Component
+{
+    private PoolingObjType _kind;
+    private Image? _image;
+    private Action? _land, _done;
+
+    // Bound when the component is created (a copied one binds its own), or at its first flight if that comes first.
+    protected override void OnCreate() => Bind();
+
+    private void Bind()
+    {
+        _image = GetComponent<Image>();
+        _land = Land;
+        _done = Done;
+    }
+
+    public void Fly(PoolingObjType kind, Vector3 hop, float power, float endRotation)
+    {
+        if (_done == null) Bind();
+        _kind = kind;
+        var tr = Transform;
+        Tween.Sequence().WithTarget(tr)
+            .Append(tr.LocalJumpTo(hop, power, 1, Tobiru.FlightSeconds).Relative())
+            .Join(tr.LocalRotateTo(endRotation, Tobiru.FlightSeconds).WithEase(Ease.OutCubic))
+            .OnComplete(_land)
+            .Recyclable();
+    }
+
+    private void Land()
+    {
+        var settle = Tween.Sequence().WithTarget(Transform).WithUnscaledTime().AppendInterval(Tobiru.RestSeconds);
+        if (_image != null) settle.Append(_image.FadeTo(0f, Tobiru.FadeSeconds));
+        else settle.AppendInterval(Tobiru.FadeSeconds);
+        settle.OnComplete(_done).Recyclable();
+    }
+
+    private void Done()
+    {
+        if (_image != null) _image.Color = Color.White;
+        ObjectPool.Instance?.ReturnObj(Owner, _kind);
+    }
 }

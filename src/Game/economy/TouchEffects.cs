@@ -60,33 +60,67 @@ public sealed class IncreaseTxGenerator : Component
             return;
         }
         var obj = pool.GetObj(pivotT, PoolingObjType.IncreaseTx);
-        obj.Transform.LocalScale = Vector3.Zero;
-        var text = obj.GetComponent<Text>();
-        if (text != null)
-        {
-            text.Value = TextOf(amount);
-        }
-        var color = text?.Color ?? Color.White;
+        var rising = obj.GetComponent<RisingText>() ?? obj.AddComponent<RisingText>();
+        rising.Rise(TextOf(amount), start);
+    }
+}
 
-        var seq = Tween.Sequence().WithTarget(obj.Transform);
-        seq.OnStart(() =>
+/// <summary>
+/// The rise of one pooled income text: it shows at its spot when the rise starts, goes up
+/// <see cref="IncreaseTxGenerator.RiseDistance"/> while fading out, and goes back to the pool with the colour
+/// it had. Added to a copy the first time it rises; its callbacks are made once and its tweens are recycled,
+/// so a tap's text allocates nothing.
+/// </summary>
+public sealed class RisingText : Component
+{
+    private Text? _text;
+    private Color _color;
+    private Vector3 _start;
+    private Action? _show, _done;
+
+    // Bound when the component is created (a copied one binds its own), or at its first rise if that comes first.
+    protected override void OnCreate() => Bind();
+
+    private void Bind()
+    {
+        _text = GetComponent<Text>();
+        _show = Show;
+        _done = Done;
+    }
+
+    public void Rise(string value, Vector3 start)
+    {
+        if (_done == null) Bind();
+        _start = start;
+        var tr = Transform;
+        tr.LocalScale = Vector3.Zero;
+        if (_text != null)
         {
-            obj.Transform.LocalPosition = start;
-            obj.Transform.LocalScale = Vector3.One;
-        });
-        seq.Append(obj.Transform.LocalMoveYTo(RiseDistance, RiseSeconds).Relative());
-        if (text != null)
-        {
-            seq.Join(text.FadeTo(0f, RiseSeconds).WithEase(Ease.InBack));
+            _text.Value = value;
+            _color = _text.Color;
         }
-        seq.OnComplete(() =>
+        var seq = Tween.Sequence().WithTarget(tr).OnStart(_show)
+            .Append(tr.LocalMoveYTo(IncreaseTxGenerator.RiseDistance, IncreaseTxGenerator.RiseSeconds).Relative());
+        if (_text != null)
         {
-            if (text != null)
-            {
-                text.Color = color;
-            }
-            ObjectPool.Instance?.ReturnObj(obj, PoolingObjType.IncreaseTx);
-        });
+            seq.Join(_text.FadeTo(0f, IncreaseTxGenerator.RiseSeconds).WithEase(Ease.InBack));
+        }
+        seq.OnComplete(_done).Recyclable();
+    }
+
+    private void Show()
+    {
+        Transform.LocalPosition = _start;
+        Transform.LocalScale = Vector3.One;
+    }
+
+    private void Done()
+    {
+        if (_text != null)
+        {
+            _text.Color = _color;
+        }
+        ObjectPool.Instance?.ReturnObj(Owner, PoolingObjType.IncreaseTx);
     }
 }
 

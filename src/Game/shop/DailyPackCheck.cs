@@ -19,9 +19,10 @@ public sealed class DailyPackCheck : Component
 
     public System.Collections.IEnumerator CheckingService()
     {
+        var second = new WaitRealSeconds(1f);
         while (true)
         {
-            yield return new WaitRealSeconds(1f);
+            yield return second;
             PushMail();
         }
     }

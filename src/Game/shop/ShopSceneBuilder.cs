@@ -339,6 +339,8 @@ public static class ShopSceneBuilder
             pages[i]!.SetActive(false);
         }
         ctx.Registry.tabs = layout;
+        // A purchase route into the shop shows the diamonds' tab.
+        tabs.Owner.AddComponent<PurchaseMove>();
     }
 
     /// <summary>A tile's place in a grid of <paramref name="columns"/> columns on a page 1800 wide.</summary>
@@ -615,6 +617,11 @@ public static class ShopSceneBuilder
         Txt(cover.Transform, "Disable_tx", "재화가 부족합니다.", 54f, Center, Vector2.Zero, new Vector2(680, 170), color: Color.White, bold: true);
         cover.Owner.SetActive(false);
         mgr.disableObj = cover.Owner;
+        // Short of hearts: a purchase move to the centre's donations, which pay hearts.
+        var donate = PurchaseMove.Route(t, BoxPopupMgr.DonateRouteName, "기부하러 가기", GameScenes.ProtectionCenter);
+        donate.RectTransform!.Place(Bottom, new Vector2(0, 40), new Vector2(600, 140));
+        donate.Owner.SetActive(false);
+        mgr.donateRoute = donate.Owner;
         CloseButton(t, back);
         registry.boxPopupMgr = mgr;
     }
@@ -683,6 +690,10 @@ public static class ShopSceneBuilder
         p.type = ButtonType.BACK;
         p.popup = panel.Transform;
         p.back = back.Owner;
+        // After a pack purchase: a purchase move onto the street, where the mailbox opens.
+        var route = PurchaseMove.Route(panel.Transform, DesktopPurchases.MailRouteName, "우편함 가기", GameScenes.Main);
+        route.RectTransform!.Place(Bottom, new Vector2(300, 140), new Vector2(500, 170));
+        route.Owner.SetActive(false);
         panel.Owner.SetActive(false);
         limit.noticePopup = money.noticePopup = panel.Transform;
         limit.noticeBack = money.noticeBack = back.Owner;
@@ -691,22 +702,7 @@ public static class ShopSceneBuilder
 
     private static void BuildGacha(Transform popupLayer, ShopSceneObj registry)
     {
-        var obj = new SceneObject("BoxGacha", popupLayer, rect: true);
-        obj.RectTransform!.Stretch();
-        var gacha = obj.AddComponent<BoxGacha>();
-        // Opaque: the box popup that started the draw does not show through its results.
-        var panel = Img(obj.Transform, "GachaPanel", new Color(0.1f, 0.08f, 0.15f, 1f), raycast: true);
-        panel.RectTransform!.Stretch();
-        // The draw comes over the box popup that started it.
-        panel.Owner.AddComponent<PopupOnTop>();
-        var box = Img(panel.Transform, "Box_img", Color.White, "gacha_box");
-        box.RectTransform!.Place(Center, new Vector2(0, 400), new Vector2(600, 600));
-        gacha.titleTx = Txt(panel.Transform, "Title_tx", "", 80f, Center, new Vector2(0, -50), new Vector2(1600, 140), color: Color.White, bold: true);
-        gacha.resultTx = Txt(panel.Transform, "Result_tx", "", 56f, Center, new Vector2(0, -500), new Vector2(1700, 700), color: Color.White);
-        var exit = Btn(panel.Transform, "Exit_btn", "확인", Bottom, new Vector2(0, 300), new Vector2(600, 180), null, 72f);
-        exit.OnClick.AddListener(gacha.Exit);
-        panel.Owner.SetActive(false);
-        gacha.panel = panel.Owner;
+        var gacha = BoxGachaBuilder.Build(popupLayer);
         registry.boxGacha = gacha;
         registry.boxPopupMgr!.boxGacha = gacha;
     }
@@ -721,6 +717,7 @@ public static class ShopSceneBuilder
         registry.boxPopupMgr!.shopMgrs = BoxPopupMgr.TileCodes.Select(T).ToArray();
         registry.limitPopupMgr!.product = new[] { T("001"), T("002"), T("056"), T("057") };
         registry.boxGacha!.limitProduct = T("002");
+        registry.boxGacha.shopMgrs = BoxGacha.TileCodes.Select(T).ToArray();
 
         var timeObj = new SceneObject("TimeMgr", registry.shopPopup!.Owner.Transform.Parent!, rect: true);
         var time = timeObj.AddComponent<TimeMgr>();

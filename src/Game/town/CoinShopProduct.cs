@@ -57,7 +57,8 @@ public static class CoinShopEffects
         }
     }
 
-    private static void GiveRoyal(CommonVariable record, int index)
+    /// <summary>Makes royal animal <paramref name="index"/> owned, waiting in the temporary shelter.</summary>
+    public static void GiveRoyal(CommonVariable record, int index)
     {
         if (record.animal == null || index >= record.animal.Length) return;
         var animal = record.animal[index] ??= new Animal();

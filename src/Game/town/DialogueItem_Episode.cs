@@ -115,10 +115,9 @@ public class DialogueItem_Episode : Component
     {
         var scene = GameMgr.Instance?.curSceneObj;
         scene?.dialogue_tr?.Owner.SetActive(false);
-        var fade = scene?.fade_img;
-        if (fade != null && !fade.IsDestroyed)
+        var fade = scene?.ShownFade();
+        if (fade != null)
         {
-            fade.Owner.SetActive(true);
             UtilityExtension.FadeOutIn(fade);
         }
         Blackboard.isEpisodeStart = false;
@@ -147,6 +146,33 @@ public class DialogueItem_Episode : Component
         }
     }
 
+    /// <summary>
+    /// Loads <paramref name="script"/> into <see cref="csvList"/>; false, with a warning, when it is missing, unreadable
+    /// or empty (the list is then empty).
+    /// </summary>
+    protected bool LoadScript(string script)
+    {
+        csvList = new List<Dictionary<string, object>>();
+        string problem = "it is empty";
+        try
+        {
+            if (script.Length > 0)
+            {
+                csvList = CSVReader.Read(script);
+            }
+        }
+        catch (CSVReaderException e)
+        {
+            problem = e.Message;
+        }
+        if (csvList.Count > 0)
+        {
+            return true;
+        }
+        Log.Warning($"The town episode script \"{script}\" cannot be played ({problem}): the episode is passed over.");
+        return false;
+    }
+
     /// <summary>A cell as text ("" when the row lacks it).</summary>
     protected static string Cell(Dictionary<string, object> row, string column) =>
         row.TryGetValue(column, out var value) && value != null
@@ -171,26 +197,14 @@ public sealed class RizaTown_Ep_1to7 : DialogueItem_Episode
         string script = buildingNumber >= 0 && buildingNumber < DialogueMgr_Episode.EpisodeScripts.Length
             ? DialogueMgr_Episode.EpisodeScripts[buildingNumber]
             : "";
-        csvList = new List<Dictionary<string, object>>();
-        string problem = "it is empty";
-        try
+        if (!LoadScript(script))
         {
-            if (script.Length > 0)
-            {
-                csvList = CSVReader.Read(script);
-            }
-        }
-        catch (CSVReaderException e)
-        {
-            problem = e.Message;
-        }
-        if (csvList.Count == 0)
-        {
-            // Without its script the episode is passed over: the plot's popup still follows.
-            Log.Warning($"The town episode script \"{script}\" cannot be played ({problem}): the episode is passed over.");
+            // Without its script the episode is passed over: it ends at once (the flag lowered, as at every
+            // episode's end) and the plot's popup still follows.
             buildingNum = buildingNumber;
             dialogueNum = 0;
             _ending = true;
+            Blackboard.isEpisodeStart = false;
             StartRoutine(Closing());
             return;
         }
@@ -248,34 +262,13 @@ public sealed class RizaTown_Ep_1to7 : DialogueItem_Episode
     /// </summary>
     public static void BuildWidgets(Transform dialogue_tr, DialogueMgr_Episode mgr)
     {
-        var root = UIFactory.CreateStretched("EpisodeDialogue", dialogue_tr);
-
-        var speaker = UIFactory.CreateImage(root, "Speaker_img", Color.White, "Basic_marun_dialogue");
-        speaker.RectTransform!.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 830), new Vector2(700, 820), new Vector2(0, 0));
-        speaker.RaycastTarget = false;
-
-        var box = UIFactory.CreateButton(root, "EpisodeMsg_btn", "", new Color(1f, 0.98f, 0.92f, 0.97f), null);
-        box.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 420), new Vector2(-80, 760));
-
-        var nameTag = UIFactory.CreateImage(box.Transform, "SpeakerTag", new Color(0.95f, 0.6f, 0.35f, 1f));
-        nameTag.RectTransform!.Place(new Vector2(0, 1), new Vector2(280, 60), new Vector2(520, 130));
-        nameTag.RaycastTarget = false;
-        var name = UIFactory.CreateText(nameTag.Transform, "Speaker_tx", "", NameSize, TextAnchor.MiddleCenter, Color.White);
-        name.Bold = true;
-        name.RectTransform!.Stretch();
-
-        var content = UIFactory.CreateText(box.Transform, "Content_tx", "", 66f, TextAnchor.UpperLeft);
-        content.RectTransform!.Stretch(80, 90, 80, 60);
-
-        var skip = UIFactory.CreateButton(root, "EpisodeSkip_btn", "건너뛰기", new Color(0.9f, 0.9f, 0.9f, 1f), null, 54f);
-        skip.RectTransform!.Place(new Vector2(1, 1), new Vector2(-220, -260), new Vector2(340, 140));
-        skip.Owner.SetActive(false);
-
-        mgr.speaker_img = speaker;
-        mgr.speakerImg_rect = speaker.RectTransform;
-        mgr.speaker_tx = name;
-        mgr.content_tx = content;
-        mgr.msg_btn = box;
-        mgr.skip_btn = skip;
+        var panel = DialoguePanel.Build(dialogue_tr, "EpisodeDialogue", "EpisodeMsg_btn", "EpisodeSkip_btn", NameSize, askBeforeSkip: false);
+        panel.Skip.Owner.SetActive(false);
+        mgr.speaker_img = panel.Speaker;
+        mgr.speakerImg_rect = panel.Speaker.RectTransform;
+        mgr.speaker_tx = panel.Name;
+        mgr.content_tx = panel.Content;
+        mgr.msg_btn = panel.Msg;
+        mgr.skip_btn = panel.Skip;
     }
 }

@@ -14,45 +14,29 @@ namespace Game;
 /// the park loads (the flag stays set, so the park's own conversation follows). The skip button's "yes" clears
 /// the flag and enters the park at once. Inside a tutorial chapter the conversation does not run.
 /// </summary>
-public sealed class FirstNyanland_Main_Dialogue : Component
+public sealed class FirstNyanland_Main_Dialogue : FirstNyanland_Dialogue
 {
     public const int LineCount = 8;
-    public const string Marun = "마룬";
-    public const string Tobiru = "토비루";
 
-    public Image? speaker_img;
-    public RectTransform? speakerImg_rect;
-    public Text? speaker_tx;
-    public Text? content_tx;
-
-    /// <summary>The next-line button (the dialogue box).</summary>
-    public Button? msg_btn;
-
-    /// <summary>The confirming answer of the skip question.</summary>
-    public Button? skipYes_btn;
-
-    /// <summary>The line on screen.</summary>
-    public int dialogueNum;
-
-    public string[] sprite_str =
+    public FirstNyanland_Main_Dialogue()
     {
-        "Basic_marun_dialogue", "Dark_tobiru_dialogue", "Shork_Marun_dialogue", "Dark_velmor_tobiru_dialogue",
-        "Basic_marun_dialogue", "Dark_tobiru_dialogue", "Basic_marun_dialogue", "Question2_tobiru_dialogue",
-    };
-
-    public string[] content_str =
-    {
-        "김토비루! 요즘 너무 일만 하는거 아니야?",
-        "나는 괜찮소. 아무렇지 않소.",
-        "뭐가 괜찮아! 사람이.. 아니 냥인이.. 가끔 쉬기도 해야지!! 스트레스 받아서 수척해진 것 좀 봐!!",
-        "맞소. 가만 보면 털이 빠진 것 같기도 하오.",
-        "혹시 마음이 조금 울적하다거나 그런 거는 없어??",
-        "맞소. 가끔은 이 곳, 저 곳을 쏘다니며 다니고 싶기는 하오.",
-        "그렇다면 가끔씩은 기분 전환이 필요해! 이번 기회에 외출을 한 번 해보도록 하자.",
-        "? ? ? ?",
-    };
-
-    private bool _leaving;
+        sprite_str = new[]
+        {
+            "Basic_marun_dialogue", "Dark_tobiru_dialogue", "Shork_Marun_dialogue", "Dark_velmor_tobiru_dialogue",
+            "Basic_marun_dialogue", "Dark_tobiru_dialogue", "Basic_marun_dialogue", "Question2_tobiru_dialogue",
+        };
+        content_str = new[]
+        {
+            "김토비루! 요즘 너무 일만 하는거 아니야?",
+            "나는 괜찮소. 아무렇지 않소.",
+            "뭐가 괜찮아! 사람이.. 아니 냥인이.. 가끔 쉬기도 해야지!! 스트레스 받아서 수척해진 것 좀 봐!!",
+            "맞소. 가만 보면 털이 빠진 것 같기도 하오.",
+            "혹시 마음이 조금 울적하다거나 그런 거는 없어??",
+            "맞소. 가끔은 이 곳, 저 곳을 쏘다니며 다니고 싶기는 하오.",
+            "그렇다면 가끔씩은 기분 전환이 필요해! 이번 기회에 외출을 한 번 해보도록 하자.",
+            "? ? ? ?",
+        };
+    }
 
     protected override void OnStart()
     {
@@ -73,53 +57,29 @@ public sealed class FirstNyanland_Main_Dialogue : Component
         AllocateDialogue();
     }
 
-    /// <summary>The speaker's name and picture of line <see cref="dialogueNum"/>, and its text typed in.</summary>
-    public void AllocateDialogue()
-    {
-        int n = Math.Clamp(dialogueNum, 0, LineCount - 1);
-        if (speaker_tx != null)
-        {
-            speaker_tx.Value = n % 2 == 0 ? Marun : Tobiru;
-        }
-        if (n < sprite_str.Length)
-        {
-            DialogueSpriteMgr.Instance?.AllocateSprite(sprite_str[n], speaker_img);
-        }
-        UtilityExtension.ShowDialogue(speakerImg_rect, content_tx, n < content_str.Length ? content_str[n] : "");
-    }
+    protected override string SpeakerOf(int n) => n % 2 == 0 ? Marun : Tobiru;
 
-    /// <summary>The next line; after the last one the screen fades out and the park loads.</summary>
-    public void ClickMsgBtn()
+    /// <summary>After the last line the screen fades out and the park loads (its own conversation follows).</summary>
+    protected override void PressOnLastLine()
     {
-        if (!Blackboard.isReady || _leaving)
+        leaving = true;
+        var fade = GameMgr.Instance?.curSceneObj?.ShownFade();
+        if (fade == null)
         {
+            LoadPark();
             return;
         }
-        if (dialogueNum + 1 >= LineCount)
-        {
-            _leaving = true;
-            var fade = GameMgr.Instance?.curSceneObj?.fade_img;
-            if (fade == null || fade.IsDestroyed)
-            {
-                LoadPark();
-                return;
-            }
-            fade.Owner.SetActive(true);
-            UtilityExtension.FadeOut(fade, LoadPark);
-            return;
-        }
-        dialogueNum++;
-        AllocateDialogue();
+        UtilityExtension.FadeOut(fade, LoadPark);
     }
 
     /// <summary>Skips both first-visit conversations: the flag is cleared and the park loads at once.</summary>
     public void ClickSkipBtn()
     {
-        if (_leaving)
+        if (leaving)
         {
             return;
         }
-        _leaving = true;
+        leaving = true;
         Blackboard.commonVariable.isFirstRizaLand = false;
         LoadPark();
     }
@@ -135,49 +95,10 @@ public sealed class FirstNyanland_Main_Dialogue : Component
     /// </summary>
     public static FirstNyanland_Main_Dialogue Build(Transform dialogue_tr)
     {
-        var root = UIFactory.CreateStretched("FirstNyanlandDialogue", dialogue_tr);
-
-        var speaker = UIFactory.CreateImage(root, "Speaker_img", Color.White, "Basic_marun_dialogue");
-        // Resting at the left edge: the slide-in starts one width further left and moves back by that width.
-        speaker.RectTransform!.Set(new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 830), new Vector2(700, 820), new Vector2(0, 0));
-        speaker.RaycastTarget = false;
-
-        var box = UIFactory.CreateButton(root, "Msg_btn", "", new Color(1f, 0.98f, 0.92f, 0.97f), null);
-        box.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 420), new Vector2(-80, 760));
-
-        var nameTag = UIFactory.CreateImage(box.Transform, "SpeakerTag", new Color(0.95f, 0.6f, 0.35f, 1f));
-        nameTag.RectTransform!.Place(new Vector2(0, 1), new Vector2(280, 60), new Vector2(420, 130));
-        nameTag.RaycastTarget = false;
-        var name = UIFactory.CreateText(nameTag.Transform, "Speaker_tx", Marun, 72f, TextAnchor.MiddleCenter, Color.White);
-        name.Bold = true;
-        name.RectTransform!.Stretch();
-
-        var content = UIFactory.CreateText(box.Transform, "Content_tx", "", 66f, TextAnchor.UpperLeft);
-        content.RectTransform!.Stretch(80, 90, 80, 60);
-
-        var skip = UIFactory.CreateButton(root, "Skip_btn", "건너뛰기", new Color(0.9f, 0.9f, 0.9f, 1f), null, 54f);
-        skip.RectTransform!.Place(new Vector2(1, 1), new Vector2(-220, -260), new Vector2(340, 140));
-
-        var question = UIFactory.CreateImage(root, "SkipQuestion", new Color(1f, 0.97f, 0.9f, 1f), "popup_skip");
-        question.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1300, 640));
-        var ask = UIFactory.CreateText(question.Transform, "Message", "대화를 건너뛰시겠습니까?", 72f);
-        ask.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1200, 240));
-        var yes = UIFactory.CreateButton(question.Transform, "SkipYes_btn", "예");
-        yes.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-280, 150), new Vector2(440, 180));
-        var no = UIFactory.CreateButton(question.Transform, "SkipNo_btn", "아니오", new Color(0.8f, 0.8f, 0.8f, 1f));
-        no.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(280, 150), new Vector2(440, 180));
-        var questionObj = question.Owner;
-        skip.OnClick.AddListener(() => { if (Blackboard.isReady) questionObj.SetActive(true); });
-        no.OnClick.AddListener(() => questionObj.SetActive(false));
-        questionObj.SetActive(false);
-
-        var dialogue = root.Owner.AddComponent<FirstNyanland_Main_Dialogue>();
-        dialogue.speaker_img = speaker;
-        dialogue.speakerImg_rect = speaker.RectTransform;
-        dialogue.speaker_tx = name;
-        dialogue.content_tx = content;
-        dialogue.msg_btn = box;
-        dialogue.skipYes_btn = yes;
+        var panel = DialoguePanel.Build(dialogue_tr, "FirstNyanlandDialogue", "Msg_btn", "Skip_btn", 72f, askBeforeSkip: true);
+        panel.Name.Value = Marun;
+        var dialogue = panel.Root.Owner.AddComponent<FirstNyanland_Main_Dialogue>();
+        dialogue.Attach(panel);
         return dialogue;
     }
 }

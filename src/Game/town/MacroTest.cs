@@ -216,9 +216,11 @@ public sealed class SpRo_Tired : SpecialRoamer
     }
 
     /// <summary>10 hearts, through the reward object when it walked in, straight into the record when the street was left.</summary>
+    public override int CollectionEntry => 3;
+
     protected override void PayReward()
     {
-        MarkMet(3);
+        MarkMet(CollectionEntry);
         Pay(RewardType.Heart, HeartReward);
     }
 

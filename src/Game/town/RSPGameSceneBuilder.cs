@@ -309,8 +309,8 @@ public static class RSPGameSceneBuilder
         var cover = UIFactory.CreateButton(replay.Transform, "ReplayDisable_btn", "다시 하기", new Color(0.65f, 0.65f, 0.65f, 1f), null, 84f);
         cover.RectTransform!.Stretch();
         cover.Owner.SetActive(false);
-        // Out of the game: the scene starts again at its lobby with a fresh deck.
-        var lobby = ChangeScene.Build(popup.Transform, "Lobby_btn", "그만하기", GameScenes.RSPGame);
+        // Out of the game, back to the park's hub.
+        var lobby = ChangeScene.Build(popup.Transform, "Lobby_btn", "그만하기", GameScenes.RizaNyaLand);
         lobby.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(330, 160), new Vector2(580, 220));
         popup.Owner.AddComponent<PopupOnTop>().back = back.Owner;
         popup.Owner.SetActive(false);

@@ -27,7 +27,7 @@ public static class RizaNyaLandSceneBuilder
 
     public static void Build(Scene scene)
     {
-        GameScenes.BuildPlaceholder(scene, out var canvas);
+        var registry = GameScenes.BuildPlaceholder(scene, out var canvas);
         var root = canvas.Owner.Transform;
         var world = root.Layer(ScreenLayer.World);
         var title = ScreenLayers.Find(root, "Title")?.Owner.GetComponent<Text>();
@@ -55,9 +55,42 @@ public static class RizaNyaLandSceneBuilder
         var ads = BuildAdsPopup(popups);
         var free = BuildFreePopup(popups);
 
+        // The capsule machine's screen over the park and its popups (its entrance sits between the other two rides).
+        CapsuleMachineBuilder.Build(root.Layer(ScreenLayer.Popups), park);
+        var entrance = park.Find(CapsuleMachineBuilder.EntranceName)!.Owner.GetComponent<Button>()!;
+        entrance.RectTransform!.Place(new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(580, 420));
+        SetLabel(entrance, 96f);
+
         var mgr = new SceneObject("RizaMgr", world, rect: true).AddComponent<RizaMgr>();
         mgr.freeTicketPopup = free;
         mgr.adsTicketPopup = ads;
+
+        BuildFirstVisit(root, registry, free, park);
+    }
+
+    /// <summary>
+    /// The first visit's conversation in the scene's dialogue popup (lifted over the other popups when it opens), and
+    /// over the park's popups the highlight frames (free tickets, park coins, park shop) with the bring-back button,
+    /// which show while the conversation steps aside.
+    /// </summary>
+    private static void BuildFirstVisit(Transform root, SceneObj registry, SceneObject free, RectTransform park)
+    {
+        var dialogue = registry.dialogue_tr;
+        if (dialogue == null)
+        {
+            return;
+        }
+        DialogueSpriteMgr.Build();
+        var overlay = UIFactory.CreateStretched(FirstNyanland_RizaLand_Dialogue.HighlightsName, root.Layer(ScreenLayer.Popups));
+
+        var coins = ScreenLayers.Find(root, "TopBar")?.Find("Nyancoin") as RectTransform;
+        (RectTransform?, float)[] targets =
+        {
+            (free.Transform.GetChild(1) as RectTransform, HighlightFrame.Margin),
+            (coins, -6f),
+            (park.Find("CoinShop_btn") as RectTransform, HighlightFrame.Margin),
+        };
+        FirstNyanland_RizaLand_Dialogue.Build(dialogue, overlay, targets);
     }
 
     private static void BuildPark(RectTransform park)
@@ -69,12 +102,13 @@ public static class RizaNyaLandSceneBuilder
         wheel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 380), new Vector2(1100, 1100));
         wheel.RaycastTarget = false;
 
+        // The three rides in a row: the card game, the capsule machine (built by the scene) and the park shop.
         var game = ChangeScene.Build(park, "RSPGame_btn", "가위바위보", GameScenes.RSPGame, sprite: "btn_rspGame");
-        game.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(-440, 0), new Vector2(720, 420));
-        SetLabel(game, 104f);
+        game.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(-620, 0), new Vector2(580, 420));
+        SetLabel(game, 96f);
         var shop = ChangeScene.Build(park, "CoinShop_btn", "zi샵", GameScenes.CoinShop, sprite: "btn_coinShop");
-        shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(440, 0), new Vector2(720, 420));
-        SetLabel(shop, 104f);
+        shop.RectTransform!.Place(new Vector2(0.5f, 0.35f), new Vector2(620, 0), new Vector2(580, 420));
+        SetLabel(shop, 96f);
     }
 
     private static void SetLabel(Component button, float size)

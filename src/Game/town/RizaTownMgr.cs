@@ -64,6 +64,12 @@ public sealed class RizaTownMgr : Component
         {
             return;
         }
+        StartTown();
+    }
+
+    /// <summary>The town as every visit after the first shows it: scrolled to its middle, built plots and background shown.</summary>
+    public void StartTown()
+    {
         if (scrollRect != null)
         {
             scrollRect.HorizontalNormalizedPosition = 0.5f;

@@ -105,13 +105,15 @@ public static class RizaTownSceneBuilder
         // The episodes' portraits.
         DialogueSpriteMgr.Build();
         var episodeObj = new SceneObject("DialogueMgr_Episode", world, rect: true);
-        _ = new SceneObject("FirstVisit", episodeObj.Transform, rect: true);              // child 0: the first visit's place
+        var firstObj = new SceneObject("FirstVisit", episodeObj.Transform, rect: true);  // child 0: the first visit
+        var firstVisit = firstObj.AddComponent<Nyantown_Ep_0>();
         var playerObj = new SceneObject("Ep_1to7", episodeObj.Transform, rect: true);     // child 1: the episode player
         var player = playerObj.AddComponent<RizaTown_Ep_1to7>();
         playerObj.SetActive(false);
         var episodes = episodeObj.AddComponent<DialogueMgr_Episode>();
         episodes.content = content.Owner;
         player.episodeMgr = episodes;
+        firstVisit.episodeMgr = episodes;
         if (registry.dialogue_tr != null)
         {
             RizaTown_Ep_1to7.BuildWidgets(registry.dialogue_tr, episodes);
@@ -141,8 +143,62 @@ public static class RizaTownSceneBuilder
         back.RectTransform!.Place(new Vector2(0, 0), new Vector2(60, 80), new Vector2(380, 190));
         episodes.onOffObj = new SceneObject?[] { back.Owner };
 
+        BuildFirstVisit(root, mgr, episodes, firstVisit, build, content, scroll);
+
         BuildPool(root.Layer(ScreenLayer.Overlays));
         RewardSpriteMgr.CreateManager();
+    }
+
+    public const string NpcName = "FirstVisitNPC";
+    public const string HandName = "Hand";
+
+    /// <summary>
+    /// The first visit's set: the guide standing over the town, the outline and bobbing arrow on plot 4, the
+    /// pointing hand, and the buttons the visit switches off. (The dialogue popup, opened after the build popup,
+    /// lies over it as the story goes on.)
+    /// </summary>
+    private static void BuildFirstVisit(Transform root, RizaTownMgr mgr, DialogueMgr_Episode episodes,
+        Nyantown_Ep_0 visit, Popup_Build build, RectTransform content, ScrollRect scroll)
+    {
+        var npc = UIFactory.CreateImage(root.Layer(ScreenLayer.Controls), NpcName, Color.White, "npc_granfameow_cat");
+        npc.RectTransform!.Place(new Vector2(1f, 0f), new Vector2(-420, 1250), new Vector2(620, 820));
+        npc.RaycastTarget = false;
+        npc.Owner.SetActive(false);
+
+        var plot4 = mgr.eachBuildings[4]!.RectTransform!;
+        var outline = HighlightFrame.Build(content, "Plot4_outline", plot4);
+        var arrow = UIFactory.CreateImage(content, "Plot4_arrow", new Color(1f, 0.4f, 0.3f, 1f), "tutorial_arrow_down");
+        var top = plot4.AnchoredPosition;
+        arrow.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(top.X + plot4.Size.X / 2f - 110, top.Y + plot4.Size.Y + 40), new Vector2(220, 220));
+        arrow.RectTransform!.Pivot = new Vector2(0f, 0f);
+        arrow.RaycastTarget = false;
+        arrow.Owner.SetActive(false);
+
+        var hand = UIFactory.CreateImage(root.Layer(ScreenLayer.Overlays), HandName, new Color(1f, 0.9f, 0.8f, 1f), "tutorial_hand");
+        hand.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 260));
+        hand.RaycastTarget = false;
+        hand.Owner.SetActive(false);
+        episodes.hand = hand.Owner;
+
+        var buildPopup = build.Transform;
+        var confirm = buildPopup.GetChild(2);
+        var yes = confirm.GetChild(1).GetChild(1).Owner.GetComponent<Button>()!;
+        var no = confirm.GetChild(1).GetChild(2).Owner.GetComponent<Button>()!;
+
+        visit.scrollRect = scroll;
+        visit.NPC = npc.Owner;
+        visit.outline = outline;
+        visit.arrow = arrow.Owner;
+        visit.Popup_back1 = buildPopup.GetChild(0).Owner.GetComponent<Button>();
+        visit.Popup_back2 = confirm.GetChild(0).Owner.GetComponent<Button>();
+        visit.building_btn = plot4.Owner.GetComponent<Button>();
+        visit.build_btn = build.build_btn;
+        visit.yes_btn = yes;
+        visit.no_btn = no;
+        visit.handGoal = new RectTransform?[] { plot4, build.build_btn!.RectTransform, yes.RectTransform };
+        visit.town = mgr;
+        visit.plotButtons = mgr.eachBuildings.Select(p => p?.GetComponent<Button>()).ToArray();
+        mgr.firstVisitEpisode = visit;
     }
 
     /// <summary>Centre x of plot <paramref name="n"/> on the strip.</summary>
@@ -222,11 +278,15 @@ public static class RizaTownSceneBuilder
 
     // ---- popups -----------------------------------------------------------------------------------------
 
+    /// <summary>A popup's root with its dimmed back panel as first child; a tap on the back closes the popup.</summary>
     private static (RectTransform root, Image back) PopupRoot(Transform parent, string name)
     {
         var root = UIFactory.CreateStretched(name, parent);
         var back = UIFactory.CreateImage(root, "Back", Dim);
         back.RectTransform!.Stretch();
+        var button = back.Owner.AddComponent<Button>();
+        button.TargetGraphic = back;
+        PopupParts.Closing(button, root, back.Owner);
         back.Owner.SetActive(false);
         return (root, back);
     }

@@ -296,31 +296,50 @@ public partial class EachRoamer
         moveCoroutine = StartRoutine(Move());
     }
 
+    // The walk's callbacks and waits, made once per passer-by: each step's tweens are recycled, so a walking
+    // street allocates nothing. The step's sequence is held in moveSeq only while it runs.
+    private Action? _stepStarts, _stepEnds;
+    private WaitUntil? _stepDone;
+    private WaitSeconds? _rest;
+    private bool _stepping;
+
     public IEnumerator Move()
     {
         var rng = RoamerGenerate.Rng;
-        yield return new WaitSeconds((float)rng.NextDouble());
+        // Made here, not kept from a copied passer-by (a copy's fields would still point at the original).
+        _stepStarts = () => anim?.SetInteger(IntBehavior, 1);
+        _stepEnds = () =>
+        {
+            _stepping = false;
+            moveSeq = null;
+        };
+        _stepDone = new WaitUntil(() => !_stepping);
+        _rest = new WaitSeconds((float)rng.NextDouble());
+        yield return _rest;
         while (true)
         {
             int d = rng.Next(MinStep, MaxStep);
             float t = (float)rng.NextDouble();
             bool pause = rng.Next(0, 3) == 0;
             float x = Transform.LocalPosition.X;
-            var seq = Tween.Sequence();
-            seq.OnStart(() => anim?.SetInteger(IntBehavior, 1));
-            seq.Append(Transform.LocalMoveXTo(x + (roamer.isLeftMove ? -d : d), StepSeconds).WithEase(Ease.Linear));
-            moveSeq = seq;
             if (x >= EdgeX || x <= -EdgeX)
             {
-                seq.Kill();
                 RemoveNaturally();
                 yield break;
             }
-            yield return new WaitUntil(() => !seq.IsActive || seq.IsComplete);
+            _stepping = true;
+            moveSeq = Tween.Sequence()
+                .OnStart(_stepStarts)
+                .Append(Transform.LocalMoveXTo(x + (roamer.isLeftMove ? -d : d), StepSeconds).WithEase(Ease.Linear))
+                .OnKill(_stepEnds)
+                .Recyclable();
+            // Over when the step completes or is killed.
+            yield return _stepDone;
             anim?.SetInteger(IntBehavior, 0);
             if (pause)
             {
-                yield return new WaitSeconds(2f * t + 1f);
+                _rest.Seconds = 2f * t + 1f;
+                yield return _rest;
             }
         }
     }
@@ -379,15 +398,19 @@ public sealed class RoamerContainerMgr : Component
     public Transform? heightFrame;
 
     private readonly List<EachRoamer> _found = new();
+    private readonly List<Transform> _sorted = new();
+    private Comparison<Transform>? _compare;
+    private WaitSeconds? _second;
 
     protected override void OnStart() => StartRoutine(SortRoamers());
 
     public IEnumerator SortRoamers()
     {
+        _second ??= new WaitSeconds(1f);
         while (true)
         {
             SortOnce();
-            yield return new WaitSeconds(1f);
+            yield return _second;
         }
     }
 
@@ -395,16 +418,12 @@ public sealed class RoamerContainerMgr : Component
     public void SortOnce()
     {
         _found.Clear();
-        foreach (var layer in new[] { Transform, foreManager })
-        {
-            if (layer == null) continue;
-            for (int i = 0; i < layer.ChildCount; i++)
-            {
-                if (layer.GetChild(i).Owner.GetComponent<EachRoamer>() is { IsDestroyed: false } r) _found.Add(r);
-            }
-        }
-        var ts = _found.Select(r => r.Transform).ToList();
-        ts.Sort(CompareRoamers);
+        Collect(Transform);
+        Collect(foreManager);
+        var ts = _sorted;
+        ts.Clear();
+        foreach (var r in _found) ts.Add(r.Transform);
+        ts.Sort(_compare ??= CompareRoamers);
         foreach (var t in ts)
         {
             var r = t.Owner.GetComponent<EachRoamer>()!;
@@ -419,6 +438,16 @@ public sealed class RoamerContainerMgr : Component
             }
         }
         _found.Clear();
+        ts.Clear();
+    }
+
+    private void Collect(Transform? layer)
+    {
+        if (layer == null) return;
+        for (int i = 0; i < layer.ChildCount; i++)
+        {
+            if (layer.GetChild(i).Owner.GetComponent<EachRoamer>() is { IsDestroyed: false } r) _found.Add(r);
+        }
     }
 
     private static void MoveUnder(Transform t, Transform layer)

@@ -35,7 +35,10 @@ public static class RoamerPlugins
     private static readonly Action<MainSceneObj, Transform> s_main = InstallMain;
     private static readonly Action<StoreSceneObj, Transform> s_store = InstallStore;
 
-    /// <summary>The seven special kinds' display names and sprite keys, by group (group 3's first is the rare one).</summary>
+    /// <summary>
+    /// The six special kinds' display names and sprite keys, by group, as the collection book tells where each is
+    /// met: group 1 from the start, group 2 (헤드셋걸) once 야채곱창 is open, group 3 (수상한맨) the rare one.
+    /// </summary>
     private static readonly (Type kind, string name, string key)[][] SpecialGroups =
     {
         new[]
@@ -43,15 +46,15 @@ public static class RoamerPlugins
             (typeof(SpRo_WorkMan), "직장인맨", "npc_roamer_workman"),
             (typeof(SpRo_SandGirl), "샌드위치 Girl", "npc_roamer_sandgirl"),
             (typeof(SpRo_NaughtyBoy), "개구쟁이 Boy", "npc_roamer_naughtyboy"),
-        },
-        new[]
-        {
             (typeof(SpRo_AnimalLoverGirl), "동물애호가 Girl", "npc_roamer_animallover"),
-            (typeof(SpRo_StrMan), "수상한 Man", "npc_roamer_strangeman"),
         },
         new[]
         {
             (typeof(SpRo_HeadGirl), SpecialRoamer.HeadGirlName, "npc_roamer_headgirl"),
+        },
+        new[]
+        {
+            (typeof(SpRo_StrMan), "수상한 Man", "npc_roamer_strangeman"),
         },
     };
 

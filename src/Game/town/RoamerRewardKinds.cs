@@ -50,6 +50,9 @@ public partial class SpecialRoamer
         balloon.Transform.LocalScale = new Vector3(roamer.isLeftMove ? 1f : -1f, s.Y, s.Z);
     }
 
+    /// <summary>This kind's entry in the collection book's passer-by list (<c>roamerNewCheck</c>); -1 for none.</summary>
+    public virtual int CollectionEntry => -1;
+
     /// <summary>The reward of this kind, paid when it walked in (through its reward object) or at once when the street was left during the walk-in.</summary>
     protected virtual void PayReward()
     {
@@ -194,9 +197,11 @@ public partial class SpecialRoamer
 /// <summary>Leaves 100 taps' worth of coins.</summary>
 public sealed class SpRo_WorkMan : SpecialRoamer
 {
+    public override int CollectionEntry => 4;
+
     protected override void PayReward()
     {
-        MarkMet(4);
+        MarkMet(CollectionEntry);
         long amount = 100L * TouchIncome;
         Pay(RewardType.Money, amount);
         LogExtention.Log("[특수행인 보상-직장인맨 " + amount + "원]");
@@ -206,9 +211,11 @@ public sealed class SpRo_WorkMan : SpecialRoamer
 /// <summary>Leaves 50 taps' worth of coins.</summary>
 public sealed class SpRo_SandGirl : SpecialRoamer
 {
+    public override int CollectionEntry => 5;
+
     protected override void PayReward()
     {
-        MarkMet(5);
+        MarkMet(CollectionEntry);
         long amount = 50L * TouchIncome;
         Pay(RewardType.Money, amount);
         LogExtention.Log("[특수행인 보상-샌드위치 " + amount + "원]");
@@ -218,9 +225,11 @@ public sealed class SpRo_SandGirl : SpecialRoamer
 /// <summary>Fires the siren and fills every open store's fever gauge; nothing when the street was left.</summary>
 public sealed class SpRo_HeadGirl : SpecialRoamer
 {
+    public override int CollectionEntry => 6;
+
     protected override void PayReward()
     {
-        MarkMet(6);
+        MarkMet(CollectionEntry);
         Pay(RewardType.Skill, 1, payWhenLeft: false);
         LogExtention.Log("[특수행인 보상-헤드셋걸]");
     }
@@ -229,9 +238,11 @@ public sealed class SpRo_HeadGirl : SpecialRoamer
 /// <summary>Leaves a colourful box.</summary>
 public sealed class SpRo_StrMan : SpecialRoamer
 {
+    public override int CollectionEntry => 7;
+
     protected override void PayReward()
     {
-        MarkMet(7);
+        MarkMet(CollectionEntry);
         Pay(RewardType.colorfulBox, 1);
         LogExtention.Log("[특수행인 보상-수상한맨]");
     }
@@ -240,9 +251,11 @@ public sealed class SpRo_StrMan : SpecialRoamer
 /// <summary>Leaves a shabby box.</summary>
 public sealed class SpRo_NaughtyBoy : SpecialRoamer
 {
+    public override int CollectionEntry => 8;
+
     protected override void PayReward()
     {
-        MarkMet(8);
+        MarkMet(CollectionEntry);
         Pay(RewardType.ShabbyBox, 1);
         LogExtention.Log("[특수행인 보상-개구쟁이보이]");
     }
@@ -251,9 +264,11 @@ public sealed class SpRo_NaughtyBoy : SpecialRoamer
 /// <summary>Leaves a tennis ball or a feather rod, one in two each.</summary>
 public sealed class SpRo_AnimalLoverGirl : SpecialRoamer
 {
+    public override int CollectionEntry => 9;
+
     protected override void PayReward()
     {
-        MarkMet(9);
+        MarkMet(CollectionEntry);
         Pay(RoamerGenerate.Rng.Next(0, 2) == 0 ? RewardType.Ball : RewardType.Rod, 1);
         LogExtention.Log("[특수행인 보상-동물애호가걸]");
     }

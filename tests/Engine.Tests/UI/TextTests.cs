@@ -156,6 +156,70 @@ public class TextLayoutTests : IDisposable
         Assert.True(runs[1].TextPosition.X > runs[0].TextPosition.X && runs[2].TextPosition.X > runs[1].TextPosition.X);
     }
 
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft)]
+    [InlineData(TextAnchor.MiddleCenter)]
+    [InlineData(TextAnchor.LowerRight)]
+    public void A_counter_written_from_characters_draws_as_its_string_would_and_makes_no_garbage(TextAnchor anchor)
+    {
+        var canvas = UIFactory.CreateCanvas();
+        Text Label(string name)
+        {
+            var t = UIFactory.CreateText(canvas.Transform, name, "", 100f, anchor);
+            t.RectTransform!.Set(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(900, 300), new Vector2(0, 1));
+            return t;
+        }
+        var byString = Label("string");
+        var byChars = Label("chars");
+        byString.Value = "105만5379원";
+        byChars.SetChars("105만5379원");
+        _rt.Frame();
+        var whole = _rt.Host.LastFrame.Single(c => c.Source == byString.Owner);
+        var each = _rt.Host.LastFrame.Where(c => c.Source == byChars.Owner).ToArray();
+        Assert.Equal(whole.Text, string.Concat(each.Select(c => c.Text)));
+        Assert.Equal(whole.TextPosition, each[0].TextPosition);
+        // The last character ends where the whole line ends (digits are half an em, Hangul one em, here 50 px).
+        Assert.Equal(whole.TextPosition.X + 7 * 25f + 2 * 50f, each[^1].TextPosition.X + 50f, 2);
+        Assert.Equal((whole.FontSize, whole.Color, whole.Bold), (each[3].FontSize, each[3].Color, each[3].Bold));
+        Assert.Equal(byString.PreferredWidth, byChars.PreferredWidth, 3);
+        Assert.Equal("105만5379원", byChars.Value);
+
+        // Counting up once every character has been seen: no garbage at all.
+        _rt.Host.RecordFrames = false;
+        var buffer = new char[24];
+        void Count(long n)
+        {
+            n.TryFormat(buffer, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            buffer[written] = '원';
+            byChars.SetChars(buffer.AsSpan(0, written + 1));
+            _rt.Frame();
+        }
+        for (long n = 1_000_000; n < 1_000_010; n++) Count(n);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (long n = 2_000_000; n < 2_000_100; n++) Count(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Characters_that_need_more_than_one_plain_line_are_laid_out_as_their_string()
+    {
+        var wrapping = MakeText("", 300, 1000);
+        var reference = MakeText("", 300, 1000);
+        const string long_ = "고양이 거리에 오신 것을 환영합니다";
+        wrapping.SetChars(long_);
+        reference.Value = long_;
+        _rt.Frame();
+        var a = _rt.Host.LastFrame.Where(c => c.Source == wrapping.Owner).Select(c => (c.Text, c.TextPosition.Y)).ToArray();
+        var b = _rt.Host.LastFrame.Where(c => c.Source == reference.Owner).Select(c => (c.Text, c.TextPosition.Y)).ToArray();
+        Assert.True(b.Select(r => r.Y).Distinct().Count() > 1, "the reference wraps");
+        Assert.Equal(b, a);
+
+        wrapping.SetChars("<b>굵게</b>");
+        _rt.Frame();
+        var bold = _rt.Host.LastFrame.Single(c => c.Source == wrapping.Owner);
+        Assert.Equal(("굵게", true), (bold.Text, bold.Bold));
+    }
+
     [Fact]
     public void Steady_frames_reuse_the_laid_out_strings()
     {

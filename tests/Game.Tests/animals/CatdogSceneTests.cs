@@ -64,4 +64,44 @@ public class CatdogSceneTests : ManagerTestBase
         Rt.Step(0.4f);
         Assert.True(Named(CatdogPlugins.DetailPopupPrefix + nameof(DetailBtn_2_PC)).ActiveSelf);
     }
+
+    [Fact]
+    public void A_donation_in_the_centre_flies_its_hearts_up_from_the_slot_and_logs_no_error()
+    {
+        var errors = new List<string>();
+        var sink = Log.Sink;
+        Log.Sink = (level, message) =>
+        {
+            if (level == "error") lock (errors) errors.Add(message);
+        };
+        try
+        {
+            Boot();
+            Load(GameScenes.Intro);
+            Load(GameScenes.ProtectionCenter);
+            Rt.Frame();
+            Rt.Click(Named(CatdogPlugins.CentreDonationBtnName));
+            Rt.Step(0.4f);
+            var slot = DonationMgr.instance!.donateSlot[0]!;
+            Record.money = slot.donate!.payCost;
+            long hearts = Record.heart;
+            Rt.Frame();
+            Rt.Click(slot.donateBtn!.Owner);
+            Rt.Step(0.4f);
+            Rt.Click(Named(CatdogPlugins.DonateConfirmName).Transform.Find(CatdogPlugins.BuyBtnName)!.Owner);
+            Rt.Frame();
+
+            var icon = SceneObject.FindObjectsOfType<RewardFlyUp>().SingleOrDefault(f => f.Owner.ActiveInHierarchy);
+            Assert.NotNull(icon); // the hearts fly up with an icon of the centre's pool
+            Assert.Equal(hearts, Record.heart); // granted when the flight ends
+            Rt.Step(RewardSpriteMgr.FlyUpSeconds + 0.1f);
+            Assert.Equal(hearts + slot.donate.getCost, Record.heart);
+            Assert.Equal(0, Record.money);
+            lock (errors) Assert.Empty(errors);
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
+    }
 }

@@ -48,4 +48,30 @@ public class CounterStoreSceneTests : StoreSceneTestBase
         Assert.Contains(panel.RowsOf(0).Concat(panel.RowsOf(1)), r => r.Owner.GetComponent<DetailCatdogInfo>() is { sortingOrder: 1, type: DetailCatdogInfo.Batch });
         Assert.EndsWith("원/s", panel.tx[0]!.Value);
     }
+
+    [Fact]
+    public void The_bottom_panel_slides_up_to_the_counter_row_and_back()
+    {
+        OpenStore(0, r => r.catdog[1].isRetention = true);
+        var panel = Registry.bottomPanel!;
+        var row = Registry.panelExtra!.Find(CatdogPlugins.CounterRowName)!.Owner;
+        var batch = row.Transform.Find(CatdogPlugins.CatdogBatchBtnName)!.Owner;
+        float rest = panel.LocalPosition.Y;
+        Assert.NotSame(batch, Rt.HitAt(Rt.WindowCenter(batch.RectTransform!)));
+
+        Rt.Click(Obj(StoreSceneBuilder.ScrollBtnName));
+        Rt.Step(0.5f);
+        Assert.Equal(rest + StoreSceneBuilder.PanelSlide, panel.LocalPosition.Y, 1);
+        Assert.Equal("arrow_down", Registry.furnitureScroll!.img!.Sprite);
+        Rt.Click(batch);
+        Rt.Step(0.4f);
+        Assert.True(Obj(CatdogPlugins.CounterPopupName).ActiveInHierarchy, "the counter screen opened from the row");
+        Rt.Click(Obj(CatdogPlugins.CounterPopupName + "/" + CatdogPlugins.CloseName));
+        Rt.Step(0.4f);
+
+        Rt.Click(Obj(StoreSceneBuilder.ScrollBtnName));
+        Rt.Step(0.5f);
+        Assert.Equal(rest, panel.LocalPosition.Y, 1);
+        Assert.Equal("arrow_up", Registry.furnitureScroll.img.Sprite);
+    }
 }

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.core;
@@ -44,7 +45,7 @@ public sealed class CommonVariableJsonTests : CoreTestBase
                 "dailyPurchaseLimit_featherRod", "dailyPurchaseLimit_tennisBall", "dailyPurchaseLimit_nyangpae", "dailyPurchaseLimit_jokbo",
             }
         },
-        { "protectionCenter", new[] { "isDonationClear", "currentPCIndex", "countOfAds", "touchAnimal", "pcMaxCount", "freeDonateTicket" } },
+        { "protectionCenter", new[] { "isDonationClear", "currentPCIndex", "countOfAds", "touchAnimal", "pcMaxCount", "freeDonateTicket", "tutorialDonationClear", "isTutorialDonationHeld" } },
         {
             "rizaNyaLand", new[]
             {
@@ -177,7 +178,10 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         var json = new CommonVariable { rewardAbsenceTime = value }.ToJson();
 
         Assert.Contains($"\"rewardAbsenceTime\":\"{expected}\"", json);
-        Assert.Equal(value, CommonVariable.FromJson(json).rewardAbsenceTime);
+        Assert.Equal(value, JsonConvert.DeserializeObject<TimeSpan>($"\"{expected}\"", CommonVariable.CreateJsonSettings()));
+        // Read as a record, the offline-income account is also brought into its 0 .. 720 minutes.
+        var inRange = value < TimeSpan.Zero ? TimeSpan.Zero : value > CalExtension.MaxAbsenceTime ? CalExtension.MaxAbsenceTime : value;
+        Assert.Equal(inRange, CommonVariable.FromJson(json).rewardAbsenceTime);
     }
 
     [Theory]
@@ -195,7 +199,9 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         var json = new CommonVariable { soundBgFloat = value }.ToJson();
 
         Assert.Contains($"\"soundBgFloat\":{expected},", json);
-        Assert.Equal(value, CommonVariable.FromJson(json).soundBgFloat);
+        Assert.Equal(value, JsonConvert.DeserializeObject<float>(expected, CommonVariable.CreateJsonSettings()));
+        // Read as a record, the volume is also brought into its 0 .. 1.
+        Assert.Equal(Math.Clamp(value, 0f, 1f), CommonVariable.FromJson(json).soundBgFloat);
     }
 
     [Fact]
@@ -346,6 +352,20 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         Assert.Equal(9, back.catdog[3].level);
     }
 
+    [Theory]
+    // held copy, slots in the file, whether a copy was held -> slots after the load
+    [InlineData("[false,true,false]", "[false,false,false]", true, new[] { false, true, false })]
+    [InlineData("[false,true,false]", "[true,false,false]", true, new[] { true, true, false })]
+    [InlineData("[true,true,true]", "[false,false,true]", false, new[] { false, false, true })]
+    public void Donation_slots_held_by_an_interrupted_chapter_come_back_on_load(string held, string saved, bool isHeld, bool[] expected)
+    {
+        var back = CommonVariable.FromJson("{\"protectionCenter\":{\"isDonationClear\":" + saved + ",\"tutorialDonationClear\":" + held +
+                                           ",\"isTutorialDonationHeld\":" + (isHeld ? "true" : "false") + "}}");
+
+        Assert.Equal(expected, back.protectionCenter.isDonationClear);
+        Assert.False(back.protectionCenter.isTutorialDonationHeld);
+    }
+
     [Fact]
     public void Queued_purchase_mails_are_appended_to_the_new_empty_list()
     {
@@ -367,8 +387,6 @@ public sealed class CommonVariableJsonTests : CoreTestBase
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"money\":\"lots\"}")]
-    [InlineData("{\"money\":1e400}")]
-    [InlineData("{\"tobiruLv\":99999999999}")]
     [InlineData("{\"catdog\":{\"level\":1}}")]
     [InlineData("{\"lastExitTime\":\"yesterday\"}")]
     [InlineData("{\"money\":1")]

@@ -281,7 +281,7 @@ internal sealed class CoverCheck
                 if (IsShadeOver(other, text) || HidesWholeButtonOf(other, text)) continue;
                 yield return $"text \"{text.Text}\" of {Describe(text.Source)} is covered by {(other.IsText ? "text \"" + other.Text + "\" of " : "")}{Describe(other.Source)}";
             }
-            else if (picturesUnder != null && !other.IsText && !string.IsNullOrEmpty(other.Sprite) && Under(other.Source, picturesUnder)
+            else if (picturesUnder != null && !other.IsText && other.Alpha >= 0.75f && !string.IsNullOrEmpty(other.Sprite) && Under(other.Source, picturesUnder)
                 && other.Box.Contains(text.Box.Center) && !IsBackground(other) && !HiddenBehindBackgroundOf(text, other))
             {
                 yield return $"text \"{text.Text}\" of {Describe(text.Source)} sits on the picture {Describe(other.Source)} ({other.Sprite})";

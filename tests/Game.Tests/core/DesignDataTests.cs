@@ -212,6 +212,25 @@ public sealed class DesignDataLoaderTests
         Assert.Contains("has 1 rows; the game needs exactly 7", counted.Message);
     }
 
+    [Theory]
+    [InlineData(41, false)]
+    [InlineData(42, true)]
+    public void The_animal_table_must_reach_the_royal_animals_40_and_41(int rows, bool accepted)
+    {
+        var json = Newtonsoft.Json.JsonConvert.SerializeObject(new
+        {
+            DB = Enumerable.Range(0, rows).Select(i => new AnimalData { SortingOrder = i, Name = "동물 " + i, storeNum = 5 }),
+        });
+        if (accepted)
+        {
+            Assert.Equal(rows, DesignDataLoader.ParseAnimals(json, "Animals.json").CountAnimal);
+            return;
+        }
+        var e = Assert.Throws<DesignDataException>(() => DesignDataLoader.ParseAnimals(json, "Animals.json"));
+        Assert.Equal("Animals.json", e.File);
+        Assert.Contains("has 41 rows; the game needs at least 42 (the park's royal dog and royal cat are animals 40 and 41)", e.Message);
+    }
+
     [Fact]
     public void Shop_codes_must_be_unique_three_digit_texts()
     {

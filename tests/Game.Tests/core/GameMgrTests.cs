@@ -220,6 +220,19 @@ public class GameMgrSceneLoadTests : ManagerTestBase
     }
 
     [Fact]
+    public void A_build_that_does_not_save_plays_the_card_game_with_the_hundred_test_tickets()
+    {
+        BootInto(GameScenes.RSPGame, BuildMode.PC_NotSave);
+        Assert.Equal(SoundEffect_Audio.TestTicketAmount, Record.rizaNyaLand.ticket);
+
+        var game = SceneObject.FindObjectOfType<RSPGameMgr>()!;
+        Rt.Click(game.startBtn!);
+        Rt.Frame();
+        Assert.Equal(SoundEffect_Audio.TestTicketAmount - 1, Record.rizaNyaLand.ticket);
+        Assert.True(Blackboard.isPlayMiniGame, "a game is dealt");
+    }
+
+    [Fact]
     public void A_touch_on_the_title_goes_to_the_intro_which_goes_on_to_the_main_scene()
     {
         // The manager's own chain of scenes, on the plain title and intro (the real ones have their own tests).

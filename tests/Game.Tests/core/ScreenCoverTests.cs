@@ -177,7 +177,6 @@ public sealed class ScreenCoverTests : ScreenTourFixture
     /// <summary>Popups no stop opens, each with its reason.</summary>
     private static readonly (string Scene, string Popup, string Reason)[] Unvisited =
     {
-        (GameScenes.RizaTown, "DialoguePopup", "the town's story episodes have no scripts yet: building a plot goes straight to its popup"),
         (GameScenes.ProtectionCenter, AnimalRosterBuilder.MoveFailureName + "_Pc", "a move into the shelter never fails (the shelter has no limit)"),
     };
 

@@ -55,6 +55,30 @@ public class MainTapTests : MainStreetFixture
     }
 
     [Fact]
+    public void A_steady_stream_of_taps_with_their_texts_and_leaflets_makes_no_garbage()
+    {
+        Open(0);
+        StartMain();
+        Rt.Host.RecordFrames = false;
+        var hub = Hub;
+        void TapFor(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                if (f % 6 == 0) hub.Click(ClickType.Manual); // ten taps a second
+                Rt.Frame();
+            }
+        }
+        // The pools grow to the load: a text lives a second, a leaflet three.
+        TapFor(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TapFor(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 20 * 64, $"{allocated} B for 20 taps and their effects");
+        Assert.True(Record.touchMoneyCount > 0);
+    }
+
+    [Fact]
     public void The_daily_task_and_the_achievement_stop_at_their_goals_while_taps_still_pay()
     {
         Open(0);

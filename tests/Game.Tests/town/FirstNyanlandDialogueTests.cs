@@ -68,6 +68,95 @@ public class FirstNyanlandDialogueTests : MainGatesTestBase
         Rt.Step(1.2f);
         Assert.Equal(GameScenes.RizaNyaLand, ActiveScene);
         Assert.True(Record.isFirstRizaLand);
+
+        PlayParkConversation();
+
+        // Back on the street, the park button now goes straight in.
+        Load(GameScenes.Main);
+        Rt.Click("Nyanland_btn");
+        Rt.Frame();
+        Assert.Equal(GameScenes.RizaNyaLand, ActiveScene);
+        Assert.False(ParkPopup.ActiveSelf);
+    }
+
+    private static FirstNyanland_RizaLand_Dialogue Park => SceneObject.FindObjectOfType<FirstNyanland_RizaLand_Dialogue>(includeInactive: true)!;
+
+    private SceneObject ParkPopup => Mgr.curSceneObj!.dialogue_tr!.Owner;
+
+    private static SceneObject BringBack => Park.firstNyanland_btn!.Owner;
+
+    private bool[] Frames => Park.border_obj.Select(f => f!.ActiveSelf).ToArray();
+
+    /// <summary>The park's ten lines after its fade-in, with the three steps aside; then the park starts again without them.</summary>
+    private void PlayParkConversation()
+    {
+        Rt.Step(0.3f);
+        Assert.False(ParkPopup.ActiveSelf); // the park fades in first
+        Rt.Step(1.2f);
+        Assert.True(ParkPopup.ActiveSelf);
+        Assert.Equal("토비루", Park.speaker_tx!.Value);
+        Assert.Equal("여기는 zi랜드가 아니오?!?!?! 정말 오랜만이오!", Park.content_tx!.Value);
+        Assert.Equal("Happy1_tobiru_dialogue", Park.speaker_img!.Sprite);
+
+        // Line shown -> which frames show and whether the conversation stepped aside for it.
+        var steps = new Dictionary<int, (bool[] frames, bool aside)>
+        {
+            [3] = (new[] { true, false, false }, true),
+            [4] = (new[] { true, false, false }, false),
+            [5] = (new[] { false, true, false }, true),
+            [6] = (new[] { false, false, true }, true),
+            [7] = (new[] { false, false, true }, false),
+            [8] = (new[] { false, false, false }, false),
+        };
+        for (int line = 1; line < 10; line++)
+        {
+            Rt.Click(Park.msg_btn!);
+            Rt.Step(0.4f);
+            Assert.Equal(line, Park.dialogueNum);
+            Assert.Equal(Park.content_str[line], Park.content_tx.Value);
+            Assert.Equal(line == 9 ? "토비루" : "마룬", Park.speaker_tx.Value);
+            if (!steps.TryGetValue(line, out var step)) continue;
+            Assert.Equal(step.frames, Frames);
+            Assert.Equal(step.aside, BringBack.ActiveSelf);
+            Assert.Equal(!step.aside, ParkPopup.ActiveSelf);
+            if (step.aside)
+            {
+                Rt.Click(BringBack);
+                Rt.Step(0.4f);
+                Assert.True(ParkPopup.ActiveSelf);
+                Assert.False(BringBack.ActiveSelf);
+            }
+        }
+        Assert.Equal("Happy3_tobiru_dialogue", Park.speaker_img.Sprite);
+        Assert.True(Record.isFirstRizaLand);
+
+        Rt.Click(Park.msg_btn!);
+        Assert.False(Record.isFirstRizaLand);
+        Rt.Step(1.2f); // fade out, then the park again
+        Assert.Equal(GameScenes.RizaNyaLand, ActiveScene);
+        Rt.Step(1.5f);
+        Assert.False(ParkPopup.ActiveSelf);
+        Assert.True(SceneObject.FindObjectOfType<RizaMgr>()!.freeTicketPopup!.ActiveSelf); // the ticket offer as usual
+    }
+
+    [Fact]
+    public void Skipping_in_the_park_clears_the_flag_and_starts_the_park_again_without_the_conversation()
+    {
+        EnterMainAtPark();
+        Load(GameScenes.RizaNyaLand);
+        Rt.Step(1.6f);
+        Assert.True(ParkPopup.ActiveSelf);
+        Rt.Click("Skip_btn");
+        Rt.Frame();
+        Rt.Click("SkipYes_btn");
+        Rt.Frame();
+        Assert.False(Record.isFirstRizaLand);
+        Rt.Step(1.2f);
+        Rt.Step(1.5f);
+        Assert.Equal(GameScenes.RizaNyaLand, ActiveScene);
+        Assert.False(ParkPopup.ActiveSelf);
+        Assert.False(Blackboard.isEpisodeStart);
+        Assert.True(Blackboard.isReady);
     }
 
     [Fact]

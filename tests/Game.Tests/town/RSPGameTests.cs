@@ -153,6 +153,14 @@ public class RSPGameTests : ManagerTestBase
         Assert.False(Game.resultPopupTxs[3].Owner.ActiveSelf);
         Assert.False(Game.resultPopupReplayBtn!.IsInteractable());
         Assert.True(Game.resultPopupDisableBtn!.Owner.ActiveSelf);
+
+        // "그만하기" leaves the game for the park's hub (a player here has opened the park).
+        Record.tobiruLv = 100;
+        Record.isFirstRizaLand = false;
+        Rt.Step(0.5f);
+        Rt.Click("Lobby_btn");
+        Rt.Frame();
+        Assert.Equal(GameScenes.RizaNyaLand, ActiveScene);
     }
 
     [Fact]

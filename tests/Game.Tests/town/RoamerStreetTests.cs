@@ -184,7 +184,7 @@ public class RoamerStreetTests : RoamerFixture
 
     public static TheoryData<int, bool, int> SpecialDraws => new()
     {
-        { 0, true, 300 }, { 1, false, 300 }, { 2, true, 201 }, { 20, true, 201 }, { 20, false, 101 }, { 21, true, 101 },
+        { 0, true, 300 }, { 1, false, 300 }, { 2, true, 200 }, { 20, true, 200 }, { 20, false, 103 }, { 21, true, 101 },
     };
 
     [Theory]
@@ -193,10 +193,31 @@ public class RoamerStreetTests : RoamerFixture
     {
         StartMain();
         Record.store.isStoreOpen[2] = gopchangOpen;
-        RoamerGenerate.Rng = new ScriptedRandom(r, 1);
+        RoamerGenerate.Rng = new ScriptedRandom(r, index % 100); // then the member
         var drawn = Spawner.DrawSpecialRoamer();
         Assert.Equal(index, drawn.roamerIndex);
         Assert.Same(Spawner.specialRoamers[index / 100 - 1].SpecialRoamers[index % 100], drawn.roamer);
+    }
+
+    [Fact]
+    public void Each_special_group_holds_the_kinds_the_collection_book_says_are_met_that_way()
+    {
+        StartMain();
+        var book = DesignDataLoader.ParseRoamers(File.ReadAllText(Path.Combine(GamePaths.TablesPath, "Roamers.json")), "Roamers.json");
+        // Group 1 from the start, group 2 only once 야채곱창 is open, group 3 the rare one (2 draws in 100).
+        string[] howMet = { "특수행인으로 거리에 나타남", "야채곱창 오픈 후", "아주 드물게" };
+        var entries = new List<int>();
+        for (int g = 0; g < howMet.Length; g++)
+        {
+            foreach (var member in Spawner.specialRoamers[g].SpecialRoamers.Cast<SpecialRoamer>())
+            {
+                var row = book.Get(member.CollectionEntry)!;
+                Assert.True(row.AcquisitionMethod.StartsWith(howMet[g], StringComparison.Ordinal),
+                    $"{row.RoamerName} is in group {g + 1}, but the book says \"{row.AcquisitionMethod}\"");
+                entries.Add(member.CollectionEntry);
+            }
+        }
+        Assert.Equal(new[] { 4, 5, 6, 7, 8, 9 }, entries.Order());
     }
 
     [Fact]

@@ -132,6 +132,7 @@ public class TownEpisodeTests : TownTestBase
     {
         BuildPlot(7);
         Assert.False(Mgr.curSceneObj!.dialogue_tr!.Owner.ActiveSelf);
+        Assert.False(Blackboard.isEpisodeStart); // the passed-over episode has ended too
         Rt.Step(1.6f);
         Assert.True(InfoPopup.Owner.ActiveSelf);
         Assert.True(Record.rizaTown.isbuild[7]);

@@ -167,7 +167,7 @@ public class TownSceneTests : TownTestBase
     }
 
     [Fact]
-    public void Without_a_first_visit_episode_the_first_visit_still_shows_the_built_plots()
+    public void A_record_with_plot_4_built_has_had_its_first_visit_and_shows_the_town_as_usual()
     {
         EnterTown(() =>
         {
@@ -176,7 +176,9 @@ public class TownSceneTests : TownTestBase
         });
         Assert.True(Town.eachBuildings[4]!.Transform.GetChild(0).Owner.ActiveSelf);
         Assert.Equal("bg_town_sky_1", Town.bg_sky!.Sprite);
-        Assert.True(Record.rizaTown.isFirstRizaTown);
+        Assert.False(Record.rizaTown.isFirstRizaTown);
+        Assert.False(Blackboard.isEpisodeStart);
+        Assert.False(Mgr.curSceneObj!.dialogue_tr!.Owner.ActiveSelf);
     }
 
     [Fact]
