@@ -91,7 +91,7 @@ public sealed class DesktopApp
         RenderCheckScene.RegisterGlyphFlood(runtime, 104);
         runtime.Scenes.Register(WidgetsScene, 105, Engine.UI.WidgetGallery.Build);
         StreetScene.Register(runtime, 106);
-        MainBenchScene.Register(runtime, 110);
+        BenchScenes.Register(runtime);
     }
 
     public int Run()
@@ -277,8 +277,9 @@ public sealed class DesktopApp
 
     private void PrintBench(DesktopHost host)
     {
-        // The first frames build the atlas and the glyph caches; they are reported apart.
-        int warm = Math.Min(30, _frameMs.Count / 4);
+        // The first frames load the screen and build the atlas, the glyph caches and the pools; they are reported
+        // apart. A bench scene says where its steady frames start; other scenes get thirty frames.
+        int warm = BenchDriver.SteadyFromFrame is int steady && steady < _frameMs.Count ? steady : Math.Min(30, _frameMs.Count / 4);
         var ms = _frameMs.Skip(warm).OrderBy(x => x).ToList();
         var bytes = _frameBytes.Skip(warm).OrderBy(x => x).ToList();
         if (ms.Count == 0)

@@ -647,10 +647,23 @@ public static class ProtectionCenterSceneBuilder
         var obj = new SceneObject("EmptyHints", view, rect: true);
         var a = obj.AddComponent<EmptyHint>();
         a.target = hintBack.Owner;
-        a.showWhen = () => registry.spawnAnimal is { } sp && !sp.animal_PCs.Any(f => f != null && !f.IsDestroyed);
+        a.showWhen = () => registry.spawnAnimal is { } sp && !AnyFigure(sp.animal_PCs);
         var c = obj.AddComponent<EmptyHint>();
         c.target = catdogs.Owner;
-        c.showWhen = () => registry.pcMgr is { } pc && !pc.humanObjs.Concat(pc.cuteObjs).Any(o => o is { ActiveSelf: true });
+        c.showWhen = () => registry.pcMgr is { } pc && !AnyShown(pc.humanObjs) && !AnyShown(pc.cuteObjs);
+    }
+
+    // Asked every frame: plain loops, no garbage.
+    private static bool AnyFigure(Animal_PC?[] figures)
+    {
+        foreach (var f in figures) if (f != null && !f.IsDestroyed) return true;
+        return false;
+    }
+
+    private static bool AnyShown(IReadOnlyList<SceneObject?> objects)
+    {
+        for (int i = 0; i < objects.Count; i++) if (objects[i] is { ActiveSelf: true }) return true;
+        return false;
     }
 
     // ---- the spawner and the walking figure ---------------------------------------------------------------
