@@ -66,6 +66,15 @@ public static class ScreenTour
 
     private static Press P(string path) => new(path);
 
+    /// <summary>The record of a player whose guide mission <paramref name="mission"/> has been started and not yet played.</summary>
+    private static void GuideChapter(CommonVariable r, int mission)
+    {
+        r.tutorialLv = mission;
+        r.tutorialProgressState[mission - 1] = TutorialProgressState.Ing;
+        r.endChapter[mission - 1] = false;
+        r.isTutorialMode = true;
+    }
+
     /// <summary>The player drags the town until the skill library is in the middle.</summary>
     private static readonly Show ToLibrary = new("the player drags the town to the library", () =>
     {
@@ -130,6 +139,19 @@ public static class ScreenTour
             Open(Main, QuestPlugins.QuestPopupName, P(QuestPlugins.QuestButtonName)),
             Open(Main, QuestPlugins.QuestPopupName, P(QuestPlugins.QuestButtonName), P(QuestPlugins.AchievementTabName))
                 with { Label = QuestPlugins.QuestPopupName + "-Achievements" },
+            Open(Main, GuideListBuilder.ListName, P(TutorialPlugins.MenuButtonName), P(TutorialPlugins.GuideButtonName)),
+            Open(Main, GuideListBuilder.ConfirmName, r =>
+            {
+                r.tutorialLv = 5;
+                r.tutorialProgressState[4] = TutorialProgressState.Ready;
+                r.endChapter[4] = false;
+            }, P(TutorialPlugins.MenuButtonName), P(TutorialPlugins.GuideButtonName), P("Detail_4/Progress_btn")),
+            Open(Main, GuideListBuilder.TipPagesName,
+                P(TutorialPlugins.MenuButtonName), P(TutorialPlugins.GuideButtonName), P("Fold_0/OnOff_btn"), P("Detail_0/Tip_btn")),
+            Open(Main, CollectionBookBuilder.BookName, P(TutorialPlugins.MenuButtonName), P(CollectionBookBuilder.OpenButtonName)),
+            Open(Main, "DialoguePopup", r => GuideChapter(r, 2), new Wait(1.5f)) with { Label = "DialoguePopup-GuideChapter" },
+            Open(Main, TutorialPlugins.TipLayerName, r => GuideChapter(r, 3),
+                new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 12)).ToArray()) with { Label = "ChapterTips-Mission3" },
             Open(Main, MailPlugins.MailPopupName, P(MailPlugins.MailButtonName)),
             Open(Main, MailPlugins.ContentPopupName, P(MailPlugins.MailButtonName), P(MailPlugins.MailListName + "/Viewport/Content/Mail")),
             Open(Main, MailPlugins.CautionPopupName, GameShows("a bought pack waits in the mailbox", MailPlugins.CautionPopupName, MailPlugins.CautionBackName)),

@@ -57,12 +57,13 @@ public static class GuideListBuilder
 
         // Progress: the slider and "n / 15", the final box at the right.
         var slider = UIFactory.CreateSlider(panel, "Progress_slider");
-        slider.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(80, -300), new Vector2(1060, 90));
+        slider.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(80, -300), new Vector2(880, 90));
         slider.Interactable = false;
         slider.HandleRect?.Owner.SetActive(false);
         var count = UIFactory.CreateText(panel, "Progress_tx", "0 / 15", 64f, TextAnchor.MiddleLeft, Brown);
         count.Bold = true;
-        count.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(1170, -285), new Vector2(260, 120));
+        // Clear of the final box's glow and rays at the right.
+        count.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(990, -285), new Vector2(250, 120));
         var box = BuildBox(panel);
 
         var scroll = UIFactory.CreateScrollView(panel, "Missions", vertical: true, spacing: 18f);
@@ -109,13 +110,13 @@ public static class GuideListBuilder
     private static Reward_Tutorial BuildBox(RectTransform panel)
     {
         var holder = UIFactory.CreateRect(BoxName, panel);
-        holder.Place(new Vector2(1f, 1f), new Vector2(-150, -300), new Vector2(220, 220));
+        holder.Place(new Vector2(1f, 1f), new Vector2(-110, -300), new Vector2(220, 220));
         var glow = UIFactory.CreateImage(holder, "Glow", new Color(1f, 0.9f, 0.4f, 0.7f), "glow_circle");
         glow.RectTransform!.Stretch(-40, -40, -40, -40);
         glow.RaycastTarget = false;
         glow.Owner.SetActive(false);
         var rays = UIFactory.CreateImage(holder, "Rays", new Color(1f, 0.85f, 0.3f, 0.6f), "effect_rays");
-        rays.RectTransform!.Stretch(-70, -70, -70, -70);
+        rays.RectTransform!.Stretch(-40, -40, -40, -40);
         rays.RaycastTarget = false;
         rays.Owner.SetActive(false);
         var img = UIFactory.CreateImage(holder, "Box_img", Color.White, "box_colorful_closed");

@@ -16,11 +16,10 @@ public static class TutorialPlugins
     public const string DirectorName = "DialogueMgr_Tutorial";
     public const string ScriptsName = "EachScripts";
     public const string ChapterEndName = "ChapterEnd";
-    public const string TipLayerName = "TutorialTipLayer";
+    public const string TipLayerName = "ChapterTips";
     public const string StageLayerName = "TutorialStage";
     public const string HandLayerName = "TutorialHandLayer";
     public const string HandName = "TutorialHand";
-    public const string PopupLayerName = "TutorialPopups";
 
     public const string MenuButtonName = "Menu_btn";
     public const string MenuLabel = "메뉴";
@@ -86,8 +85,8 @@ public static class TutorialPlugins
 
     public static Parts BuildMain(MainSceneObj registry, Transform canvas)
     {
-        // The menu with the guide mission list and the collection book.
-        var popups = UIFactory.CreateStretched(PopupLayerName, canvas.Layer(ScreenLayer.Popups));
+        // The menu with the guide mission list and the collection book, both popups.
+        var popups = canvas.Layer(ScreenLayer.Popups);
         var list = GuideListBuilder.Build(popups);
         var (menuBtn, inner, guideBtn) = BuildMenu(canvas, list);
         var book = CollectionBookBuilder.Build(canvas, out var bookBtn, popups);

@@ -10,13 +10,12 @@ namespace Game.Tests.core;
 /// </summary>
 public abstract class ScreenTourFixture : ManagerTestBase, IScreenTourDriver
 {
-    private readonly List<Action<MainSceneObj, Transform>> _extensions;
+    private readonly Fixtures.PluginLists _plugins = new();
 
     protected ScreenTourFixture()
     {
         TestTables.Install(DesignDataLoader.LoadFolder(GamePaths.TablesPath));
         GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_NotSave.ToString());
-        lock (MainSceneBuilder.Extensions) _extensions = MainSceneBuilder.Extensions.ToList();
         GameScenes.RegisterGame(Rt.Runtime);
         ScreenLayers.ResetSwept();
         BootInto(GameScenes.Intro, BuildMode.PC_NotSave);
@@ -24,11 +23,7 @@ public abstract class ScreenTourFixture : ManagerTestBase, IScreenTourDriver
 
     public override void Dispose()
     {
-        lock (MainSceneBuilder.Extensions)
-        {
-            MainSceneBuilder.Extensions.Clear();
-            MainSceneBuilder.Extensions.AddRange(_extensions);
-        }
+        _plugins.Dispose();
         ScreenLayers.ResetSwept();
         base.Dispose();
     }
