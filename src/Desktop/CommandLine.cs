@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     /// <summary>Print where the start went once the first frame is on screen, then exit.</summary>
     public bool Startup { get; private set; }
+    /// <summary>The gallery mode's folder: a picture of every scene and of every popup a player can open in it.</summary>
+    public string? Gallery { get; private set; }
     public string? DataPath { get; private set; }
     public string? AssetsPath { get; private set; }
     public int Width { get; private set; } = 540;
@@ -28,7 +30,7 @@ public sealed class CommandLine
     /// A run of a fixed number of frames (--frames, --screenshot, --bench) or a start-up measurement only reads
     /// the player's save, unless --write-save asks for it.
     /// </summary>
-    public bool SaveIsReadOnly => (Frames != null || Startup) && !WriteSave;
+    public bool SaveIsReadOnly => (Frames != null || Startup || Gallery != null) && !WriteSave;
 
     public const string Usage =
         """
@@ -40,6 +42,9 @@ public sealed class CommandLine
           --screenshot-at N:FILE     also write what the window shows after frame N (may be repeated)
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
           --startup            print where the start went when the first frame is on screen, then exit
+          --gallery DIR        write a picture of every scene and of every popup a player can open in it
+                               (DIR/Scene.png, DIR/Scene-Popup.png), on a record with everything unlocked, in a
+                               scratch data folder (--data DIR to pick it), without saving
           --data DIR           the persistent data folder
           --assets DIR         the assets folder (fonts, sprites, sounds)
           --size WxH           window client size in pixels (default 540x960)
@@ -94,6 +99,7 @@ public sealed class CommandLine
                 }
                 case "--bench": o.Bench = Value(); break;
                 case "--startup": o.Startup = true; break;
+                case "--gallery": o.Gallery = Value(); break;
                 case "--data": o.DataPath = Value(); break;
                 case "--assets": o.AssetsPath = Value(); break;
                 case "--size":
@@ -116,6 +122,8 @@ public sealed class CommandLine
             throw new ArgumentException("--bench names the scene to measure; leave out --scene or give the same name.");
         if (o.Startup && (o.Bench != null || o.Frames != null || o.Screenshot != null || o.WindowScreenshot != null))
             throw new ArgumentException("--startup ends at the first frame; leave out --bench, --frames and the screenshots.");
+        if (o.Gallery != null && (o.Bench != null || o.Frames != null || o.Scene != null || o.Startup || o.Screenshot != null || o.WindowScreenshot != null || o.WriteSave))
+            throw new ArgumentException("--gallery goes through every scene by itself; leave out --scene, --frames, --bench, --startup, --write-save and the screenshots.");
         if (o.Bench != null) o.Frames ??= 600;
         if (o.Screenshot != null || o.WindowScreenshot != null) o.Frames ??= 60;
         if (o.ScreenshotsAt.Count > 0) o.Frames ??= o.ScreenshotsAt.Max(s => s.Frame);
@@ -123,5 +131,5 @@ public sealed class CommandLine
     }
 
     /// <summary>The scene to open first.</summary>
-    public string FirstScene(string fallback) => Bench ?? Scene ?? fallback;
+    public string FirstScene(string fallback) => Gallery != null ? Game.GameScenes.Start : Bench ?? Scene ?? fallback;
 }

@@ -28,6 +28,11 @@ public static class Program
             return 0;
         }
         if (cl.Startup) StartupProfile.Open(LaunchClock.SinceLaunchMs());
+        if (cl.Gallery != null)
+        {
+            // The gallery plays on its own record and saves nothing.
+            Game.GameSettings.Override(Game.GameSettings.BuildModeKey, nameof(Game.BuildMode.PC_NotSave));
+        }
         // Settings and design tables load beside the window's start.
         Game.GameBoot.Preload();
 
@@ -63,6 +68,8 @@ public sealed class DesktopApp
     private bool _showingError;
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
+    private ScreenGallery? _gallery;
+    private string? _scratch;
 
     public DesktopApp(CommandLine cl) => _cl = cl;
 
@@ -89,12 +96,21 @@ public sealed class DesktopApp
 
     public int Run()
     {
-        bool measured = _cl.Frames != null || _cl.Startup;
+        bool measured = _cl.Frames != null || _cl.Startup || _cl.Gallery != null;
+        if (_cl.Gallery != null)
+        {
+            _gallery = new ScreenGallery(_cl.Gallery);
+            if (_cl.DataPath == null)
+            {
+                _scratch = Path.Combine(Path.GetTempPath(), "catstreet-gallery-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(_scratch);
+            }
+        }
         var options = new DesktopHostOptions
         {
             Width = _cl.Width,
             Height = _cl.Height,
-            DataPath = _cl.DataPath,
+            DataPath = _cl.DataPath ?? _scratch,
             AssetsPath = _cl.AssetsPath,
             Audio = _cl.Audio,
             VSync = !measured,
@@ -102,7 +118,7 @@ public sealed class DesktopApp
             FixedDeltaSeconds = measured ? 1f / 60f : null,
             // A screenshot run is paced at 60 frames a second (time for a person or a test to click);
             // a benchmark runs flat out.
-            PaceFixedDelta = measured && _cl.Bench == null,
+            PaceFixedDelta = measured && _cl.Bench == null && _cl.Gallery == null,
             MaxFramesPerSecond = _cl.Bench == null ? 60 : null,
         };
         // A run of a fixed number of frames looks at the player's save without changing it.
@@ -128,6 +144,7 @@ public sealed class DesktopApp
         host.Run();
         _runtime?.Dispose();
         if (_cl.Bench != null) PrintBench(host);
+        if (_gallery != null) ReportGallery();
         return _exitCode;
     }
 
@@ -207,6 +224,12 @@ public sealed class DesktopApp
             _frameBytes.Add(bytes);
         }
         if (_runtime.QuitRequested) { host.Quit(); return; }
+        if (_gallery != null)
+        {
+            _gallery.AfterFrame(_runtime, host);
+            if (_gallery.Done) host.Quit();
+            return;
+        }
         foreach (var (at, file) in _cl.ScreenshotsAt)
         {
             if (at == _frames && host.SaveScreenshot(file)) Console.WriteLine($"Screenshot at {at}: {Path.GetFullPath(file)}");
@@ -226,6 +249,26 @@ public sealed class DesktopApp
             // Where the run ended up, for whoever drives the window from outside.
             Console.WriteLine($"Scene: {_runtime.Scenes.ActiveSceneName}");
             host.Quit();
+        }
+    }
+
+    /// <summary>What the gallery wrote and what it could not reach; a stop it missed makes the exit code 1.</summary>
+    private void ReportGallery()
+    {
+        var g = _gallery!;
+        Console.WriteLine($"Gallery: {g.Written.Count} pictures in {Path.GetFullPath(_cl.Gallery!)}");
+        foreach (var failure in g.Failures) Console.Error.WriteLine("Gallery: " + failure);
+        if (!g.Done) Console.Error.WriteLine("Gallery: the window closed before the tour ended.");
+        if ((g.Failures.Count > 0 || !g.Done) && _exitCode == 0) _exitCode = 1;
+        if (_scratch != null)
+        {
+            try
+            {
+                Directory.Delete(_scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 

@@ -315,7 +315,8 @@ public static class AnimalRosterBuilder
         slot.badges = (string[])BadgeSprites.Clone();
 
         slot.animalImg = UIFactory.CreateImage(t.Transform, "AnimalImg", Color.White);
-        slot.animalImg.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(300, 300));
+        // Under the level, over the name.
+        slot.animalImg.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(260, 260));
         slot.animalImg.RaycastTarget = false;
         slot.lv = UIFactory.CreateText(t.Transform, "Lv", "", 44f, TextAnchor.MiddleLeft, TitleColor);
         slot.lv.Bold = true;

@@ -198,7 +198,7 @@ public static class CatdogPlugins
             var slot = btn.Owner.AddComponent<CatdogSlot>();
             slot.index = i;
             slot.catdogBtn = btn;
-            slot.catdogImg = Picture(btn.Transform, "Img", "catdog_" + i + "_webtoon", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(340, 340));
+            slot.catdogImg = Picture(btn.Transform, "Img", "catdog_" + i + "_webtoon", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(300, 300));
             slot.lv = Label(btn.Transform, "Lv", "", 48f, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(460, 70));
             slot.catdogName = Label(btn.Transform, "Name", "", 52f, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(460, 80));
         }
@@ -248,12 +248,12 @@ public static class CatdogPlugins
         nyang.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 0), new Vector2(380, 150));
         p.nyangPaeObj = nyang.Owner;
         Picture(nyang, "Icon", "reward_NyangPae", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
-        p.nyangPaeTxt = Label(nyang, "Tx", "", 60f, new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(240, 110));
+        p.nyangPaeTxt = Label(nyang, "Tx", "", 60f, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200, 110));
         var jokbo = UIFactory.CreateRect("Jokbo", p.upgradeBtn.Transform);
         jokbo.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 0), new Vector2(380, 150));
         p.jokboObj = jokbo.Owner;
         Picture(jokbo, "Icon", "reward_Jokbo", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
-        p.jokboTxt = Label(jokbo, "Tx", "", 60f, new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(240, 110));
+        p.jokboTxt = Label(jokbo, "Tx", "", 60f, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200, 110));
         var cover = UIFactory.CreateImage(p.upgradeBtn.Transform, "Deactivation", new Color(0.2f, 0.2f, 0.2f, 0.55f));
         cover.RectTransform!.Stretch();
         cover.RaycastTarget = false;
@@ -471,7 +471,7 @@ public static class CatdogPlugins
     public static void InstallMain(MainSceneObj? registry, Transform canvas)
     {
         var mainBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), DetailBtnPrefix + "Main", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
-        mainBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -200), new Vector2(300, 160));
+        mainBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -230), new Vector2(300, 160));
         var detail = BuildDetail<DetailBtn_Main>(canvas, mainBtn, 0, "효과", null, 6);
         // The first two texts are the main cat's level and tap income, the other four the panel's figures.
         var all = detail.tx;
@@ -488,7 +488,7 @@ public static class CatdogPlugins
         var top = UIFactory.CreateImage(panel.Transform, "TopContent", new Color(1f, 0.9f, 0.7f, 1f), "panel_counter");
         top.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1440, 300));
         mgr.topContent = top.Owner;
-        mgr.catdog_img = Picture(top.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
+        mgr.catdog_img = Picture(top.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(220, 220));
         mgr.name_tx = Label(top.Transform, "Name", "", 56f, new Vector2(0f, 1f), new Vector2(300, -40), new Vector2(500, 90), TextAnchor.MiddleLeft);
         mgr.lv_tx = Label(top.Transform, "Lv", "", 48f, new Vector2(0f, 1f), new Vector2(820, -40), new Vector2(250, 90), TextAnchor.MiddleLeft);
         mgr.effect_tx = Label(top.Transform, "Effect", "", 46f, new Vector2(0f, 0f), new Vector2(300, 40), new Vector2(840, 120), TextAnchor.MiddleLeft);

@@ -97,6 +97,7 @@ public static class ProtectionCenterSceneBuilder
             caption.RaycastTarget = false;
             caption.RectTransform!.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -125), new Vector2(400, 40), new Vector2(1, 0.5f));
             caption.Alignment = TextAnchor.MiddleRight;
+            ScreenLayers.Put(caption.Transform, ScreenLayer.Controls);
         }
 
         var view = UIFactory.CreateStretched("CentreView", root.Layer(ScreenLayer.World));

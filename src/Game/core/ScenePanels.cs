@@ -112,10 +112,10 @@ public static class ScenePanels
         back.RectTransform!.Stretch();
         back.Owner.SetActive(false);
 
-        var popup = UIFactory.CreateImage(layer, "ExitPopup", new Color(1f, 0.97f, 0.9f, 1f), "popup_exit");
+        var popup = UIFactory.CreateImage(layer, "ExitPopup", new Color(1f, 0.97f, 0.9f, 1f), "popup_window");
         popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 800));
         var question = UIFactory.CreateText(popup.Transform, "Message", "게임을 종료하시겠습니까?", 80f);
-        question.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1300, 300));
+        question.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1300, 260));
         var confirm = UIFactory.CreateButton(popup.Transform, "Exit_btn", "종료");
         confirm.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-300, 180), new Vector2(500, 200));
         var cancel = UIFactory.CreateButton(popup.Transform, "Cancel_btn", "취소", new Color(0.8f, 0.8f, 0.8f, 1f));

@@ -249,9 +249,10 @@ public static class SettingsPlugins
         var answer = Panel(root, FaqAnswerPopupName, new Vector2(1550, 1300), "popup_faq_answer");
         var answerTitle = UIFactory.CreateText(answer.Transform, "Title_tx", "", 64f);
         answerTitle.Bold = true;
-        answerTitle.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1300, 200));
+        // Two lines of question fit between the close button's row and the answer.
+        answerTitle.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(1000, 220));
         var answerText = UIFactory.CreateText(answer.Transform, "Contents_tx", "", 54f, TextAnchor.UpperLeft);
-        answerText.RectTransform!.Stretch(110, 150, 110, 340);
+        answerText.RectTransform!.Stretch(110, 150, 110, 430);
         Closer(answer, FaqAnswerCloseName, answerBack);
 
         var scroll = UIFactory.CreateScrollView(popup.Transform, "FAQList");

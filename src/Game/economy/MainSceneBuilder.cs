@@ -60,7 +60,7 @@ public static class MainSceneBuilder
     public const float ToastTerm = 1f;
 
     /// <summary>Where the toast starts, from the canvas's middle.</summary>
-    public static readonly Vector2 ToastOffset = new(0, 200);
+    public static readonly Vector2 ToastOffset = new(0, -330);
 
     /// <summary>Copies of each pooled kind made when the scene starts.</summary>
     public const int PoolInitCount = 8;
@@ -112,10 +112,10 @@ public static class MainSceneBuilder
 
         var street = BuildStreet(world, hub, out var strip, out var roamers, out var fore, out var goals, out var checks);
 
+        // Top middle, between the side columns and above the store's name plate; it grows downwards with the fevers.
         var feverMag = UIFactory.CreateText(controls, "FeverMag_tx", "X 1.50", 130f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
         feverMag.Bold = true;
-        feverMag.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -TopBarHeight - 40), new Vector2(560, 200));
-        feverMag.Alignment = TextAnchor.MiddleRight;
+        feverMag.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -TopBarHeight - 60), new Vector2(900, 200));
         feverMag.Owner.SetActive(false);
         hub.feverMag_tx = feverMag;
         hub.feverTxScaleMag = 0.1f;
@@ -266,6 +266,7 @@ public static class MainSceneBuilder
         var closedText = UIFactory.CreateText(cover.Transform, "Message", "아직 오픈하지 않은 가게예요", 84f, TextAnchor.MiddleCenter, Color.White);
         closedText.Bold = true;
         closedText.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(1400, 160));
+        // Left of the entrance, which stands at the building's foot.
         var openBtn = UIFactory.CreateButton(cover.Transform, OpenPopupButtonName, "가게 오픈하기", new Color(1f, 0.8f, 0.25f, 1f), null, 80f);
         openBtn.Owner.Transform.Find("Text")!.Owner.GetComponent<Text>()!.Bold = true;
         openBtn.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(820, 220));
@@ -281,7 +282,8 @@ public static class MainSceneBuilder
         }
         var feverLabel = UIFactory.CreateText(glow, "FeverLabel", "피버 타임!", 170f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.1f, 1f));
         feverLabel.Bold = true;
-        feverLabel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -1170), new Vector2(1200, 260));
+        // Across the building's front, clear of the level-up button and the side columns.
+        feverLabel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(900, 260));
         glow.Owner.SetActive(false);
 
         var plate = UIFactory.CreateImage(store, "NamePlate", new Color(0.45f, 0.28f, 0.15f, 1f), "board_name");

@@ -492,7 +492,7 @@ public static class ShopSceneBuilder
             for (int k = 0; k < 5; k++)
             {
                 var pic = Img(slot.Transform, "Img_" + k, Color.White, keys[k]);
-                pic.RectTransform!.Place(Top, new Vector2(0, -240), new Vector2(380, 380));
+                pic.RectTransform!.Place(Top, new Vector2(0, -30), new Vector2(340, 340));
                 pic.Owner.SetActive(false);
                 imgs[k] = pic.Owner;
             }
@@ -563,7 +563,7 @@ public static class ShopSceneBuilder
         var mgr = panel.Owner.AddComponent<ConsumablePopupMgr>();
         var t = panel.Transform;
         mgr.itemImg = Img(t, "Item_img", Color.White);
-        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -260), new Vector2(340, 340));
+        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -140), new Vector2(320, 320));
         mgr.itemNameTx = Txt(t, "Name_tx", "", 72f, Top, new Vector2(0, -500), new Vector2(1300, 110), bold: true);
         mgr.itemDetailTx = Txt(t, "Detail_tx", "", 52f, Top, new Vector2(0, -640), new Vector2(1300, 160));
         mgr.minusBtn = Btn(t, "Minus_btn", "-", Center, new Vector2(-520, -120), new Vector2(160, 160), null, 90f);
@@ -595,7 +595,7 @@ public static class ShopSceneBuilder
         var mgr = panel.Owner.AddComponent<BoxPopupMgr>();
         var t = panel.Transform;
         mgr.itemImg = Img(t, "Item_img", Color.White);
-        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -300), new Vector2(420, 420));
+        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -130), new Vector2(400, 400));
         mgr.itemNameTx = Txt(t, "Name_tx", "", 72f, Top, new Vector2(0, -600), new Vector2(1300, 110), bold: true);
         mgr.itemDetailTx = Txt(t, "Detail_tx", "", 52f, Top, new Vector2(0, -760), new Vector2(1300, 180));
         var pay = UIFactory.CreateRect("Pay", t);
@@ -630,7 +630,7 @@ public static class ShopSceneBuilder
     {
         var panel = PopupPanel(shopPopup, "MoneyPopup", new Vector2(1500, 1400)).Transform;
         mgr.itemImg = Img(panel, "Item_img", Color.White);
-        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -280), new Vector2(380, 380));
+        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -130), new Vector2(380, 380));
         mgr.itemNameTx = Txt(panel, "Name_tx", "", 72f, Top, new Vector2(0, -560), new Vector2(1300, 110), bold: true);
         mgr.itemDetailTx = Txt(panel, "Detail_tx", "", 56f, Top, new Vector2(0, -720), new Vector2(1300, 180));
         var cash = UIFactory.CreateRect("Cash", panel);
@@ -660,11 +660,11 @@ public static class ShopSceneBuilder
         var content = UIFactory.CreateRect("Content", panel);
         content.Place(Center, new Vector2(0, 60), new Vector2(1400, 900));
         var frame = UIFactory.CreateRect("Frame", content);
-        frame.Place(Top, new Vector2(0, -200), new Vector2(380, 380));
+        frame.Place(Top, new Vector2(0, -40), new Vector2(380, 380));
         var picture = Img(frame, "Picture", Color.White);
         picture.RectTransform!.Stretch();
         var texts = UIFactory.CreateRect("Texts", content);
-        texts.Place(Bottom, new Vector2(0, 200), new Vector2(1400, 400));
+        texts.Place(Bottom, new Vector2(0, 100), new Vector2(1400, 400));
         Txt(texts, "Name_tx", "", 72f, Top, new Vector2(0, -60), new Vector2(1300, 110), bold: true);
         Txt(texts, "Display_tx", "", 52f, Top, new Vector2(0, -240), new Vector2(1300, 200));
         var watch = Btn(panel, "Watch_btn", "광고 보기", Bottom, new Vector2(0, 170), new Vector2(700, 180), null, 72f);
@@ -683,7 +683,8 @@ public static class ShopSceneBuilder
         back.Owner.SetActive(false);
         var panel = Img(shopPopup, "NoticePopup", Panel, raycast: true);
         panel.RectTransform!.Place(Center, Vector2.Zero, new Vector2(1400, 800));
-        var text = Txt(panel.Transform, "Notice_tx", DesktopPurchases.NotAvailableText, 60f, Top, new Vector2(0, -260), new Vector2(1300, 360), bold: true);
+        // Every line above the confirm button.
+        var text = Txt(panel.Transform, "Notice_tx", DesktopPurchases.NotAvailableText, 60f, Top, new Vector2(0, -140), new Vector2(1300, 320), bold: true);
         var ok = Btn(panel.Transform, "Ok_btn", "확인", Bottom, new Vector2(0, 140), new Vector2(500, 170), null, 68f);
         var p = ok.Owner.AddComponent<PopupBtn>();
         p.type = ButtonType.BACK;

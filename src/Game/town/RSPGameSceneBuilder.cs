@@ -260,13 +260,14 @@ public static class RSPGameSceneBuilder
         back.Owner.SetActive(false);
         var popup = UIFactory.CreateImage(host, "ChoiceCardPopup", Cream, "popup_joker");
         popup.RectTransform!.Place(c, Vector2.Zero, new Vector2(1600, 1200));
-        Label(popup.Transform, "Title", "조커 카드를 받았어요!\n어떤 카드로 쓸까요?", 80f, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1500, 260));
+        Label(popup.Transform, "Title", "조커 카드를 받았어요!\n어떤 카드로 쓸까요?", 80f, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1500, 260));
         var buttons = new Button[5];
         var marks = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             buttons[i] = UIFactory.CreateButton(popup.Transform, "Choice" + i, RSPGameMgr.CardNames[i], CardColor, "card_" + i, 90f);
-            buttons[i].RectTransform!.Place(c, new Vector2((i - 1) * 460, 20), new Vector2(380, 480));
+            // Under the question, over the confirm button.
+            buttons[i].RectTransform!.Place(c, new Vector2((i - 1) * 460, -30), new Vector2(380, 480));
             var mark = UIFactory.CreateImage(buttons[i].Transform, "Choice_mark", new Color(1f, 0.85f, 0.1f, 0.45f), "card_check");
             mark.RectTransform!.Stretch();
             mark.RaycastTarget = false;
