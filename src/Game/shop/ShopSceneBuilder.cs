@@ -257,7 +257,8 @@ public static class ShopSceneBuilder
         var limit = UIFactory.CreateStretched("LimitMode", tile);
         mgr.limitMode = limit.Owner;
         mgr.limitBg = Img(limit, "LimitBg", Color.White);
-        mgr.limitBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(560, 560));
+        // Under the corner label.
+        mgr.limitBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, -30), new Vector2(480, 480));
         mgr.limitCorner = Txt(limit, "LimitCorner", "", 52f, new Vector2(0, 1), new Vector2(40, -30), new Vector2(420, 90), color: new Color(0.85f, 0.2f, 0.2f, 1f), bold: true);
         mgr.limitNotation = Txt(limit, "LimitNotation", "", 64f, new Vector2(1, 0.5f), new Vector2(-60, 80), new Vector2(1050, 300), bold: true);
         var limitTag = Img(limit, "LimitPriceTag", Accent);
@@ -268,7 +269,7 @@ public static class ShopSceneBuilder
         var daily = UIFactory.CreateStretched("DailyMode", tile);
         mgr.dailyMode = daily.Owner;
         mgr.dailyBg = Img(daily, "DailyBg", Color.White);
-        mgr.dailyBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(560, 560));
+        mgr.dailyBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, -30), new Vector2(480, 480));
         mgr.dailyDisplay = Txt(daily, "DailyDisplay", "", 84f, new Vector2(1, 0.5f), new Vector2(-60, 120), new Vector2(1050, 200), bold: true);
         Txt(daily, "DailyNote", GameMgr.Shops.Get(code)?.display ?? "", 50f, new Vector2(1, 0.5f), new Vector2(-60, -40), new Vector2(1050, 140));
         var dailyTag = Img(daily, "DailyPriceTag", Accent);
@@ -458,7 +459,8 @@ public static class ShopSceneBuilder
             var tile = rt.Owner.Transform;
             var mgr = Tile(img, ctx, ctx.ShopPopup.GetChild(4));
             mgr.moneyBg = Img(tile, "MoneyBg", Color.White);
-            mgr.moneyBg.RectTransform!.Place(Center, new Vector2(0, 60), new Vector2(260, 260));
+            // Under the name lines, over the price bar.
+            mgr.moneyBg.RectTransform!.Place(Center, new Vector2(0, -20), new Vector2(200, 200));
             var cash = UIFactory.CreateStretched("CashMode", tile);
             mgr.cashName = Txt(cash, "CashName", "", 54f, Top, new Vector2(0, -70), new Vector2(540, 100), bold: true);
             cash.Owner.SetActive(false);
