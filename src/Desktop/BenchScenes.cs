@@ -14,7 +14,8 @@ public static class BenchScenes
     /// <summary>Every bench, with its build index; bench/run runs them in this order.</summary>
     public static readonly IReadOnlyList<(string Name, int Index)> All = new[]
     {
-        (MainBenchScene.Name, 110), (CentreBench.SceneName, 111), (ShopBench.SceneName, 112), (CardBench.SceneName, 113),
+        (MainBenchScene.Name, 110), (CentreBench.SceneName, 111), (ShopBench.SceneName, 112), (BoxBench.SceneName, 114),
+        (CardBench.SceneName, 113),
     };
 
     public static void Register(Runtime runtime)
@@ -23,6 +24,7 @@ public static class BenchScenes
         Register<CentreBench>(runtime, CentreBench.SceneName, 111);
         Register<ShopBench>(runtime, ShopBench.SceneName, 112);
         Register<CardBench>(runtime, CardBench.SceneName, 113);
+        Register<BoxBench>(runtime, BoxBench.SceneName, 114);
     }
 
     private static void Register<TDriver>(Runtime runtime, string name, int index) where TDriver : BenchDriver, new() =>
@@ -314,3 +316,65 @@ public sealed class CardBench : BenchDriver
         return $"{_presses} presses, round {game?.nextRoundNum}, wins {game?.playerWinCount}:{game?.computerWinCount}";
     }
 }
+
+/// <summary>
+/// Ten-box openings in the shop, one after another: each draw's reveal is tapped on, every face-down photo of
+/// the result is opened, and the paid replay starts the next ten (a step every 0.3 s).
+/// </summary>
+public sealed class BoxBench : BenchDriver
+{
+    public const string SceneName = "BoxBench";
+    /// <summary>The colourful box of ten.</summary>
+    public const string TenBox = "106";
+    public const float SecondsPerStep = 0.3f;
+
+    private BoxGacha? _gacha;
+    private ShopData? _box;
+    private float _nextStep;
+    private int _slot, _openings;
+
+    protected override string Screen => GameScenes.Shop;
+
+    protected override void SetUpRecord(CommonVariable record)
+    {
+        OpenEveryStore(record);
+        record.dia = 100_000_000;
+        record.heart = 100_000_000;
+    }
+
+    protected override bool IsReady(GameMgr mgr) => SceneObject.FindObjectOfType<BoxGacha>(true) != null;
+
+    protected override void Begin()
+    {
+        _gacha = SceneObject.FindObjectOfType<BoxGacha>(true);
+        _box = GameMgr.Shops.Get(TenBox);
+        _gacha?.InitData(_box);
+        _openings = 1;
+        _nextStep = Time.TotalTime + 0.5f;
+    }
+
+    protected override void Play()
+    {
+        var gacha = _gacha;
+        if (gacha == null || gacha.IsDestroyed || Time.TotalTime < _nextStep) return;
+        _nextStep += SecondsPerStep;
+        switch (gacha.phase)
+        {
+            case BoxGacha.Phase.Revealing:
+                gacha.ClickScreen();
+                break;
+            case BoxGacha.Phase.Result when _slot < gacha.nyangDatas.Length:
+                gacha.OpenSlot(_slot++);
+                break;
+            case BoxGacha.Phase.Result:
+                _slot = 0;
+                _openings++;
+                gacha.PayReplay();
+                break;
+        }
+    }
+
+    protected override string Report() =>
+        $"{_openings} openings of {_box?.Name}, {_gacha?.draws.Count} draws in the last, phase {_gacha?.phase}";
+}
+

@@ -158,6 +158,8 @@ public sealed class DesktopApp
         _runtime = new Runtime(host);
         DialoguePortraitArt.Register(host.Art, host.Fonts);
         RegisterScenes(_runtime);
+        // A scene just built names its pictures: they are painted on worker threads while its first frame runs.
+        _runtime.Scenes.SceneLoaded += scene => host.Atlas.PaintAhead(SpritesOf(scene));
         string first = _cl.FirstScene(_runtime.Scenes.GetSceneNameByBuildIndex(0) ?? SampleScene.Name);
         if (!_runtime.Scenes.IsRegistered(first))
         {
@@ -176,6 +178,13 @@ public sealed class DesktopApp
         {
             ShowDesignDataError(host, e);
         }
+    }
+
+    private static IEnumerable<string?> SpritesOf(Engine.Scene scene)
+    {
+        var images = new List<Engine.UI.Image>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(images);
+        foreach (var image in images) yield return image.ActiveSprite;
     }
 
     /// <summary>

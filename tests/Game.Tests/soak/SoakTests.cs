@@ -98,4 +98,14 @@ public sealed class SoakTests : IDisposable
         long growth = soak.MeasureMemory() - start;
         Assert.True(growth < 1_000_000, $"fifty trips kept {growth / 1e6:0.00} MB");
     }
+
+    [Fact]
+    public void Damaged_saves_start_without_a_fault_and_an_unreadable_one_is_kept_aside()
+    {
+        var result = new SaveFuzzer(_folder, seed: 21).Run(120);
+        _out.WriteLine($"{result.Saves} damaged saves: {result.Loaded} loaded (mended), {result.SetAside} kept aside");
+        Assert.True(result.Failures.Count == 0, string.Join("\n", result.Failures.Take(10)));
+        Assert.True(result.Loaded > 20 && result.SetAside > 20, "both outcomes were met");
+        lock (_errors) _errors.Clear(); // a damaged save is reported as an error line, by design
+    }
 }
