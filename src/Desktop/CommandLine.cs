@@ -122,7 +122,8 @@ public sealed class CommandLine
             throw new ArgumentException("--bench names the scene to measure; leave out --scene or give the same name.");
         if (o.Startup && (o.Bench != null || o.Frames != null || o.Screenshot != null || o.WindowScreenshot != null))
             throw new ArgumentException("--startup ends at the first frame; leave out --bench, --frames and the screenshots.");
-        if (o.Gallery != null && (o.Bench != null || o.Frames != null || o.Scene != null || o.Startup || o.Screenshot != null || o.WindowScreenshot != null || o.WriteSave))
+        if (o.Gallery != null && (o.Bench != null || o.Frames != null || o.Scene != null || o.Startup || o.Screenshot != null
+            || o.WindowScreenshot != null || o.ScreenshotsAt.Count > 0 || o.WriteSave))
             throw new ArgumentException("--gallery goes through every scene by itself; leave out --scene, --frames, --bench, --startup, --write-save and the screenshots.");
         if (o.Bench != null) o.Frames ??= 600;
         if (o.Screenshot != null || o.WindowScreenshot != null) o.Frames ??= 60;

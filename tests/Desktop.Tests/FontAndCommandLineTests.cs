@@ -123,7 +123,19 @@ public class CommandLineTests
         Assert.Equal(90, shots.Frames);
     }
 
+    [Fact]
+    public void The_gallery_starts_at_the_title_and_only_reads_the_save()
+    {
+        var cl = CommandLine.Parse(new[] { "--gallery", "shots", "--size", "720x1280" });
+        Assert.Equal(("shots", "Start", true, (int?)null), (cl.Gallery, cl.FirstScene("Sample"), cl.SaveIsReadOnly, cl.Frames));
+    }
+
     [Theory]
+    [InlineData("--gallery")]
+    [InlineData("--gallery", "g", "--scene", "Main")]
+    [InlineData("--gallery", "g", "--frames", "5")]
+    [InlineData("--gallery", "g", "--screenshot", "a.png")]
+    [InlineData("--gallery", "g", "--write-save")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]

@@ -158,10 +158,7 @@ public static class CatdogPlugins
         header.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(size.X - 400, 140));
         var close = UIFactory.CreateButton(panel.Transform, CloseName, "X", new Color(0.85f, 0.4f, 0.3f, 1f), "btn_close", 80f);
         close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-100, -100), new Vector2(150, 150));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = panel.Transform;
-        closer.back = back;
+        PopupParts.Closing(close, panel.Transform, back);
         panel.Owner.SetActive(false);
         return panel;
     }
@@ -354,10 +351,7 @@ public static class CatdogPlugins
         var popupTx = Label(confirm.Transform, "PopupTx", "", 60f, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1200, 320));
         var buy = UIFactory.CreateButton(confirm.Transform, BuyBtnName, "기부하기", new Color(0.55f, 0.85f, 0.45f, 1f), "btn_ok", 64f);
         buy.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(600, 200));
-        var closeBuy = buy.Owner.AddComponent<PopupBtn>();
-        closeBuy.type = ButtonType.BACK;
-        closeBuy.popup = confirm.Transform;
-        closeBuy.back = confirmBack;
+        PopupParts.Closing(buy, confirm.Transform, confirmBack);
         // Closing without confirming takes the slot's donation off the shared button.
         confirm.Transform.Find(CloseName)?.Owner.GetComponent<Button>()?.OnClick.AddListener(mgr.RemoveAllListeners);
 
@@ -424,10 +418,7 @@ public static class CatdogPlugins
         var adsMgr = panel.Owner.AddComponent<AdsMgr_Donation>();
         adsMgr.donationMgr = mgr;
         ads.adsMgr = adsMgr;
-        var closeAds = ads.showAdsBtn.Owner.AddComponent<PopupBtn>();
-        closeAds.type = ButtonType.BACK;
-        closeAds.popup = adsPanel.Transform;
-        closeAds.back = adsBack;
+        PopupParts.Closing(ads.showAdsBtn, adsPanel.Transform, adsBack);
     }
 
     // ---- the store interior and the main street ------------------------------------------------------------

@@ -104,6 +104,40 @@ public static class ScenePanels
         return toast;
     }
 
+    /// <summary>
+    /// The scene's object pool ("ObjectPool", in the overlays layer) with an entry for every kind and the
+    /// template <paramref name="templateOf"/> gives each (none where it gives null).
+    /// </summary>
+    public static ObjectPool BuildPool(Transform canvas, int initCount, Func<PoolingObjType, SceneObject?> templateOf)
+    {
+        var obj = UIFactory.CreateStretched("ObjectPool", canvas.Layer(ScreenLayer.Overlays));
+        var pool = obj.Owner.AddComponent<ObjectPool>();
+        pool.initCount = initCount;
+        int kinds = Enum.GetValues<PoolingObjType>().Length;
+        pool.poolingObjects = new PoolingObject[kinds];
+        for (int i = 0; i < kinds; i++)
+        {
+            var type = (PoolingObjType)i;
+            pool.poolingObjects[i] = new PoolingObject { type = type, template = templateOf(type) };
+        }
+        return pool;
+    }
+
+    /// <summary>A template of the rising "+amount" text: bold, centred, one line, taking no pointer.</summary>
+    public static SceneObject IncreaseTextTemplate(Vector2 size, float fontSize, Color color)
+    {
+        var t = SceneObject.CreateTemplate(nameof(PoolingObjType.IncreaseTx));
+        t.RectTransform!.SetSize(size.X, size.Y);
+        var text = t.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = color;
+        text.RaycastTarget = false;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
+    }
+
     /// <summary>The main street's exit popup ("ExitPopup" and its back "ExitBack"), hidden, wired to the registry.</summary>
     public static void BuildExitPopup(Transform canvas, MainSceneObj main)
     {

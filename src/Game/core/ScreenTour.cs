@@ -49,13 +49,16 @@ public static class ScreenTour
     /// </summary>
     public sealed record Stop(string Scene, string Popup, Action<CommonVariable>? Prepare, IReadOnlyList<Step> Steps)
     {
-        /// <summary>What the stop shows when one popup is seen in two states ("QuestPopup-Achievements"); the popup's name otherwise.</summary>
+        /// <summary>
+        /// What the stop shows when one screen is seen in two states ("QuestPopup-Achievements", a scene's other tab);
+        /// the popup's name otherwise.
+        /// </summary>
         public string Label { get; init; } = Popup;
 
         /// <summary>The picture's name: "Scene.png" or "Scene-Label.png".</summary>
-        public string FileName => Popup.Length == 0 ? Scene + ".png" : Scene + "-" + Label + ".png";
+        public string FileName => Label.Length == 0 ? Scene + ".png" : Scene + "-" + Label + ".png";
 
-        public override string ToString() => Popup.Length == 0 ? Scene : Scene + "/" + Label;
+        public override string ToString() => Label.Length == 0 ? Scene : Scene + "/" + Label;
     }
 
     private static Stop At(string scene) => new(scene, "", null, Array.Empty<Step>());
@@ -65,6 +68,13 @@ public static class ScreenTour
     private static Stop Open(string scene, string popup, Action<CommonVariable> prepare, params Step[] steps) => new(scene, popup, prepare, steps);
 
     private static Press P(string path) => new(path);
+
+    /// <summary>The park before its first visit: the flag up, the day's free tickets not taken yet.</summary>
+    private static void FirstParkVisit(CommonVariable r)
+    {
+        r.isFirstRizaLand = true;
+        r.rizaNyaLand.checkGetFreeticket = false;
+    }
 
     /// <summary>The player drags the town until the skill library is in the middle.</summary>
     private static readonly Show ToLibrary = new("the player drags the town to the library", () =>
@@ -181,6 +191,9 @@ public static class ScreenTour
             Open(Centre, CatdogPlugins.DonationAdsName, P(CatdogPlugins.CentreDonationBtnName), P(CatdogPlugins.RefreshBtnName)),
 
             At(Shop),
+            new Stop(Shop, "", null, new Step[] { P("Tab_1") }) { Label = "Items" },
+            new Stop(Shop, "", null, new Step[] { P("Tab_2") }) { Label = "Diamonds" },
+            new Stop(Shop, "", null, new Step[] { P("Tab_3") }) { Label = "Boxes" },
             Open(Shop, "LimitPopup", P("Page_0/001")),
             Open(Shop, "AdsPopup", P("050")),
             Open(Shop, "PeriodBuffPopup", P("053")),
@@ -198,8 +211,8 @@ public static class ScreenTour
             At(Park),
             Open(Park, RizaNyaLandSceneBuilder.FreeTicketPopupName, r => r.rizaNyaLand.checkGetFreeticket = false),
             Open(Park, CapsuleMachineBuilder.ScreenName, P(CapsuleMachineBuilder.EntranceName)),
-            Open(Park, "DialoguePopup", r => r.isFirstRizaLand = true, new Wait(2f)) with { Label = "DialoguePopup-FirstVisit" },
-            Open(Park, FirstNyanland_RizaLand_Dialogue.HighlightsName, r => r.isFirstRizaLand = true, new Wait(2f),
+            Open(Park, "DialoguePopup", FirstParkVisit, new Wait(2f)) with { Label = "DialoguePopup-FirstVisit" },
+            Open(Park, FirstNyanland_RizaLand_Dialogue.HighlightsName, FirstParkVisit, new Wait(2f),
                 P("Msg_btn"), new Wait(2f), P("Msg_btn"), new Wait(2f), P("Msg_btn"), new Wait(2f)),
             Open(Park, RizaNyaLandSceneBuilder.AdsTicketPopupName, r =>
             {

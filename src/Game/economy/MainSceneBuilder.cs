@@ -162,7 +162,7 @@ public static class MainSceneBuilder
         var toast = ScenePanels.BuildToast(root, ToastOffset, ToastTerm);
         var goalArea = ScenePanels.BuildGoalArea(root, new Vector2(0f, 1f), new Vector2(70, -TopBarHeight / 2));
         var dialogue = ScenePanels.BuildDialoguePopup(root);
-        var pool = BuildPool(overlays);
+        var pool = BuildPool(root);
         var fade = ScenePanels.BuildFade(root);
         var particles = BuildParticleContainer(overlays);
 
@@ -490,38 +490,14 @@ public static class MainSceneBuilder
         return particles;
     }
 
-    private static ObjectPool BuildPool(Transform root)
-    {
-        var obj = UIFactory.CreateStretched("ObjectPool", root);
-        var pool = obj.Owner.AddComponent<ObjectPool>();
-        pool.initCount = PoolInitCount;
-        int kinds = Enum.GetValues<PoolingObjType>().Length;
-        pool.poolingObjects = new PoolingObject[kinds];
-        for (int i = 0; i < kinds; i++)
-        {
-            var type = (PoolingObjType)i;
-            pool.poolingObjects[i] = new PoolingObject { type = type, template = TemplateOf(type) };
-        }
-        return pool;
-    }
+    private static ObjectPool BuildPool(Transform root) => ScenePanels.BuildPool(root, PoolInitCount, TemplateOf);
 
     private static SceneObject TemplateOf(PoolingObjType type)
     {
         switch (type)
         {
             case PoolingObjType.IncreaseTx:
-            {
-                var t = SceneObject.CreateTemplate(type.ToString());
-                t.RectTransform!.SetSize(900, 160);
-                var text = t.AddComponent<Text>();
-                text.FontSize = 100f;
-                text.Bold = true;
-                text.Alignment = TextAnchor.MiddleCenter;
-                text.Color = new Color(0.95f, 0.45f, 0.05f, 1f);
-                text.RaycastTarget = false;
-                text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-                return t;
-            }
+                return ScenePanels.IncreaseTextTemplate(new Vector2(900, 160), 100f, new Color(0.95f, 0.45f, 0.05f, 1f));
             case PoolingObjType.RewardIcon:
                 return RewardSpriteMgr.CreateIconTemplate();
             case PoolingObjType.ClickParticle:
@@ -610,10 +586,7 @@ public static class MainSceneBuilder
 
         var close = UIFactory.CreateButton(panel.Transform, StoreOpenCloseName, "X", new Color(0.85f, 0.4f, 0.3f, 1f), "btn_close", 80f);
         close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(150, 150));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = panel.Transform;
-        closer.back = back.Owner;
+        PopupParts.Closing(close, panel.Transform, back.Owner);
 
         var popup = panel.Owner.AddComponent<StoreOpenPopup>();
         popup.storeOpenCheck = checks;

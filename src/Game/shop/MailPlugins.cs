@@ -105,10 +105,7 @@ public static class MailPlugins
         netMsg.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1200, 200));
         var retry = UIFactory.CreateButton(netInner, "Retry_btn", "재시도", new Color(0.55f, 0.8f, 0.55f, 1f), fontSize: 60f);
         retry.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(520, 170));
-        var netOpener = net.Owner.AddComponent<PopupBtn>();
-        netOpener.type = ButtonType.POPUP;
-        netOpener.popup = net.Transform;
-        netOpener.back = netBack;
+        PopupParts.Opener(net, net.Transform, netBack);
 
         // The exchange runs when the street loads, with the list closed.
         var dataMgr = UIFactory.CreateRect("MailExchange", canvas.Layer(ScreenLayer.World)).Owner.AddComponent<MailDataMgr>();

@@ -132,22 +132,12 @@ public static class ShopSceneBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    private static PopupBtn Opens(Component button, Transform popup, SceneObject back)
-    {
-        var p = button.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.POPUP;
-        p.popup = popup;
-        p.back = back;
-        return p;
-    }
+    private static PopupBtn Opens(Component button, Transform popup, SceneObject back) => PopupParts.Opener(button, popup, back);
 
     private static void CloseButton(Transform panel, SceneObject back, string name = "Close_btn")
     {
         var close = Btn(panel, name, "X", new Vector2(1, 1), new Vector2(-90, -90), new Vector2(140, 140), new Color(0.85f, 0.85f, 0.85f, 1f), 64f);
-        var p = close.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.BACK;
-        p.popup = panel;
-        p.back = back;
+        PopupParts.Closing(close, panel, back);
     }
 
     private static Image PopupPanel(Transform shopPopup, string name, Vector2 size)
@@ -257,7 +247,8 @@ public static class ShopSceneBuilder
         var limit = UIFactory.CreateStretched("LimitMode", tile);
         mgr.limitMode = limit.Owner;
         mgr.limitBg = Img(limit, "LimitBg", Color.White);
-        mgr.limitBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(560, 560));
+        // Under the corner label.
+        mgr.limitBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, -30), new Vector2(480, 480));
         mgr.limitCorner = Txt(limit, "LimitCorner", "", 52f, new Vector2(0, 1), new Vector2(40, -30), new Vector2(420, 90), color: new Color(0.85f, 0.2f, 0.2f, 1f), bold: true);
         mgr.limitNotation = Txt(limit, "LimitNotation", "", 64f, new Vector2(1, 0.5f), new Vector2(-60, 80), new Vector2(1050, 300), bold: true);
         var limitTag = Img(limit, "LimitPriceTag", Accent);
@@ -268,7 +259,7 @@ public static class ShopSceneBuilder
         var daily = UIFactory.CreateStretched("DailyMode", tile);
         mgr.dailyMode = daily.Owner;
         mgr.dailyBg = Img(daily, "DailyBg", Color.White);
-        mgr.dailyBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(560, 560));
+        mgr.dailyBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, -30), new Vector2(480, 480));
         mgr.dailyDisplay = Txt(daily, "DailyDisplay", "", 84f, new Vector2(1, 0.5f), new Vector2(-60, 120), new Vector2(1050, 200), bold: true);
         Txt(daily, "DailyNote", GameMgr.Shops.Get(code)?.display ?? "", 50f, new Vector2(1, 0.5f), new Vector2(-60, -40), new Vector2(1050, 140));
         var dailyTag = Img(daily, "DailyPriceTag", Accent);
@@ -458,7 +449,8 @@ public static class ShopSceneBuilder
             var tile = rt.Owner.Transform;
             var mgr = Tile(img, ctx, ctx.ShopPopup.GetChild(4));
             mgr.moneyBg = Img(tile, "MoneyBg", Color.White);
-            mgr.moneyBg.RectTransform!.Place(Center, new Vector2(0, 60), new Vector2(260, 260));
+            // Under the name lines, over the price bar.
+            mgr.moneyBg.RectTransform!.Place(Center, new Vector2(0, -20), new Vector2(200, 200));
             var cash = UIFactory.CreateStretched("CashMode", tile);
             mgr.cashName = Txt(cash, "CashName", "", 54f, Top, new Vector2(0, -70), new Vector2(540, 100), bold: true);
             cash.Owner.SetActive(false);
@@ -515,10 +507,7 @@ public static class ShopSceneBuilder
         mgr.priceTx = mgr.buyBtn.Owner.Transform.Find("Text")!.Owner.GetComponent<Text>();
         mgr.priceTx!.FontSize = 72f;
         var close = Btn(panel, "Close_btn", "X", new Vector2(1, 1), new Vector2(-90, -90), new Vector2(140, 140), new Color(0.85f, 0.85f, 0.85f, 1f), 64f);
-        var p = close.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.BACK;
-        p.popup = panel;
-        p.back = back;
+        PopupParts.Closing(close, panel, back);
         mgr.backBtn = close;
     }
 
@@ -669,10 +658,7 @@ public static class ShopSceneBuilder
         Txt(texts, "Display_tx", "", 52f, Top, new Vector2(0, -240), new Vector2(1300, 200));
         var watch = Btn(panel, "Watch_btn", "광고 보기", Bottom, new Vector2(0, 170), new Vector2(700, 180), null, 72f);
         watch.OnClick.AddListener(() => GoogleAdsManager.ShowBuffAds(ads));
-        var close = watch.Owner.AddComponent<PopupBtn>();
-        close.type = ButtonType.BACK;
-        close.popup = panel;
-        close.back = back;
+        PopupParts.Closing(watch, panel, back);
         CloseButton(panel, back);
     }
 
@@ -686,10 +672,7 @@ public static class ShopSceneBuilder
         // Every line above the confirm button.
         var text = Txt(panel.Transform, "Notice_tx", DesktopPurchases.NotAvailableText, 60f, Top, new Vector2(0, -140), new Vector2(1300, 320), bold: true);
         var ok = Btn(panel.Transform, "Ok_btn", "확인", Bottom, new Vector2(0, 140), new Vector2(500, 170), null, 68f);
-        var p = ok.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.BACK;
-        p.popup = panel.Transform;
-        p.back = back.Owner;
+        PopupParts.Closing(ok, panel.Transform, back.Owner);
         // After a pack purchase: a purchase move onto the street, where the mailbox opens.
         var route = PurchaseMove.Route(panel.Transform, DesktopPurchases.MailRouteName, "우편함 가기", GameScenes.Main);
         route.RectTransform!.Place(Bottom, new Vector2(300, 140), new Vector2(500, 170));

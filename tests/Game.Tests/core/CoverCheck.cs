@@ -216,6 +216,11 @@ internal sealed class CoverCheck
                 if (what.Length == 0) continue;
                 problems.Add($"text \"{text.Text}\" of {Describe(text.Source)} {what} {Describe(control.Source)}");
             }
+            // A button's (a tile's) own texts keep off its pictures.
+            if (ButtonOf(text.Source) is { } own && !allowed(text.Source, own))
+            {
+                problems.AddRange(TextCovers(text, own.Transform, coversToo: false));
+            }
         }
         return problems;
     }
@@ -271,13 +276,14 @@ internal sealed class CoverCheck
     }
 
     /// <summary>What covers <paramref name="text"/>: anything drawn after it over it, and pictures under <paramref name="picturesUnder"/> drawn before it under its middle.</summary>
-    public IEnumerable<string> TextCovers(Item text, Transform? picturesUnder)
+    public IEnumerable<string> TextCovers(Item text, Transform? picturesUnder, bool coversToo = true)
     {
         foreach (var other in _items)
         {
             if (other.Alpha < FaintAlpha || Related(other.Source, text.Source) || !Overlap(other.Box, text.Box)) continue;
             if (other.Index > text.Index)
             {
+                if (!coversToo) continue;
                 if (IsShadeOver(other, text) || HidesWholeButtonOf(other, text)) continue;
                 yield return $"text \"{text.Text}\" of {Describe(text.Source)} is covered by {(other.IsText ? "text \"" + other.Text + "\" of " : "")}{Describe(other.Source)}";
             }
