@@ -68,6 +68,7 @@ public sealed class DesktopApp
     private bool _showingError;
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
+    private long _compiledAtSteady = -1;
     private ScreenGallery? _gallery;
     private string? _scratch;
 
@@ -222,6 +223,8 @@ public sealed class DesktopApp
         {
             _frameMs.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
             _frameBytes.Add(bytes);
+            // Methods compiled on this thread while the steady frames run are first-use costs the start did not take.
+            if (_frameMs.Count == BenchDriver.SteadyFromFrame) _compiledAtSteady = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         }
         if (_runtime.QuitRequested) { host.Quit(); return; }
         if (_gallery != null)
@@ -301,8 +304,9 @@ public sealed class DesktopApp
         long medianBytes = bytes[bytes.Count / 2];
         double meanBytes = bytes.Average();
         var first = _frameMs.Take(warm).DefaultIfEmpty(0).Max();
+        long compiled = _compiledAtSteady < 0 ? 0 : System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _compiledAtSteady;
         Console.WriteLine(string.Format(inv,
-            "bench {0}: {1} frames after {2} warm-up (slowest warm-up {3:0.00} ms); update+draw median {4:0.000} ms, worst {5:0.000} ms; allocated median {6} B/frame, mean {7:0} B/frame; {8} draw calls, {9} commands",
-            _cl.Bench, ms.Count, warm, first, median, worst, medianBytes, meanBytes, host.LastStats.DrawCalls, host.LastStats.Commands));
+            "bench {0}: {1} frames after {2} warm-up (slowest warm-up {3:0.00} ms); update+draw median {4:0.000} ms, worst {5:0.000} ms; allocated median {6} B/frame, mean {7:0} B/frame; {8} draw calls, {9} commands; {10} methods compiled after the warm-up",
+            _cl.Bench, ms.Count, warm, first, median, worst, medianBytes, meanBytes, host.LastStats.DrawCalls, host.LastStats.Commands, compiled));
     }
 }
