@@ -78,6 +78,9 @@ public static class ScreenTour
         r.isTutorialMode = true;
     }
 
+    /// <summary>A run with the testers' panel, as --debug gives it.</summary>
+    private static void Debug(CommonVariable r) => GameSettings.Override(GameSettings.DebugPanelKey, "true");
+
     /// <summary>The park before its first visit: the flag up, the day's free tickets not taken yet.</summary>
     private static void FirstParkVisit(CommonVariable r)
     {
@@ -268,6 +271,10 @@ public static class ScreenTour
             Open(Town, "LibraryPopup", r => r.rizaTown.isbuild[5] = true, ToLibrary, P(RizaTownSceneBuilder.PlotNamePrefix + "5")),
             Open(Town, "LibraryPopup/Confirm", r => r.rizaTown.isbuild[5] = true, ToLibrary, P(RizaTownSceneBuilder.PlotNamePrefix + "5"),
                 P("LibraryPopup/Content/Reinforce_btn")) with { Label = "LibraryConfirm" },
+
+            // Last, since the setting stays for the stops after it: the street with the testers' panel (--debug).
+            new Stop(Main, "", Debug, Array.Empty<Step>()) { Label = "Debug" },
+            Open(Main, SettingsPlugins.TestPanelName, Debug, P(SettingsPlugins.TestButtonName)),
         };
         return s;
     }
