@@ -168,6 +168,27 @@ public sealed class Chapter_2_Tutorial : DialogueItem
     public const string QuestRoadName = "QuestRoad";
 
     /// <summary>
+    /// The staged road one screen wide to the left of the street, with its asphalt and sidewalk (in the street, so a
+    /// pan of the street brings it in); made once per build of the street and shared by the chapters that pan to it.
+    /// </summary>
+    public static RectTransform? StagedRoad(ChapterSite site)
+    {
+        if (site.Find(QuestRoadName) is RectTransform made) return made;
+        if (site.Find("Street") is not RectTransform street) return null;
+        float width = street.Size.X;
+        var road = UIFactory.CreateRect(QuestRoadName, street);
+        road.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(-width / 2, 0), new Vector2(width, 0), new Vector2(0.5f, 0));
+        road.SetSiblingIndex(0);
+        var asphalt = UIFactory.CreateImage(road, "Road", new Color(0.62f, 0.6f, 0.58f, 1f), "bg_street_road");
+        asphalt.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 620), new Vector2(0.5f, 0));
+        asphalt.RaycastTarget = false;
+        var walk = UIFactory.CreateImage(road, "Sidewalk", new Color(0.86f, 0.8f, 0.7f, 1f), "floor_sidewalk");
+        walk.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 620), new Vector2(0, 140), new Vector2(0.5f, 0));
+        walk.RaycastTarget = false;
+        return road;
+    }
+
+    /// <summary>
     /// The staged street of the chapter: a road one screen wide to the left of the street (in the street, so a pan
     /// brings it in) with three passers-by and a special one on its sidewalk; a touch area over the sidewalk with
     /// two passers-by to tap, and its coin effect.
@@ -175,20 +196,9 @@ public sealed class Chapter_2_Tutorial : DialogueItem
     public static DialogueItem Build(ChapterSite site)
     {
         var c = site.Add<Chapter_2_Tutorial>();
-        var street = site.Find("Street") as RectTransform;
         c.tobiru = site.Find(MainSceneSkillsBuilder.CatName);
-        if (street != null)
+        if (StagedRoad(site) is { } road)
         {
-            float width = street.Size.X;
-            var road = UIFactory.CreateRect(QuestRoadName, street);
-            road.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(-width / 2, 0), new Vector2(width, 0), new Vector2(0.5f, 0));
-            road.SetSiblingIndex(0);
-            var asphalt = UIFactory.CreateImage(road, "Road", new Color(0.62f, 0.6f, 0.58f, 1f), "bg_street_road");
-            asphalt.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 620), new Vector2(0.5f, 0));
-            asphalt.RaycastTarget = false;
-            var walk = UIFactory.CreateImage(road, "Sidewalk", new Color(0.86f, 0.8f, 0.7f, 1f), "floor_sidewalk");
-            walk.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 620), new Vector2(0, 140), new Vector2(0.5f, 0));
-            walk.RaycastTarget = false;
             string[] sprites = { "npc_passerby_0", "npc_passerby_1", "npc_passerby_2", "npc_roamer_workman" };
             float[] xs = { -600, -100, 450, 0 };
             for (int i = 0; i < 4; i++)

@@ -328,8 +328,17 @@ public class DialogueItem : Component
             hand.SetAsLastSibling();
         });
         seq.AppendInterval(HandPause);
-        // The slide's ends are known only once the hand sits in its parent, so it runs on a value from 0 to 1.
-        seq.Append(Tween.Value(0f, 1f, HandSeconds, t => hand.LocalPosition = Vector3.Lerp(from, goal, t))
+        // The slide's ends are known only once the hand sits in its parent, so it runs on a value from 0 to 1. They
+        // follow the target while it moves (a popup that is still growing, a panel that slides), so the hand ends on it.
+        seq.Append(Tween.Value(0f, 1f, HandSeconds, t =>
+            {
+                if (!goal_rect.Owner.IsDestroyed)
+                {
+                    goal = GoalIn(hand.Parent, goal_rect);
+                    from = goal + start;
+                }
+                hand.LocalPosition = Vector3.Lerp(from, goal, t);
+            })
             .WithEase(Ease.OutSine)
             .WithLoops(sequenceCount, LoopType.Yoyo));
         hand_sequence = seq;

@@ -34,6 +34,17 @@ public static class TutorialChapters
         [(GameScenes.Main, 2)] = Chapter_2_Tutorial.Build,
         [(GameScenes.Main, 3)] = Chapter_3_Tutorial.Build,
         [(GameScenes.Main, 4)] = Chapter_4_Tutorial.Build,
+        [(GameScenes.Main, 5)] = Chapter_5_Tutorial.Build,
+        [(GameScenes.Store, 5)] = Chapter_5_Store_Tutorial.Build,
+        [(GameScenes.Main, 6)] = Chapter_6_Tutorial.Build,
+        [(GameScenes.Shop, 6)] = Chapter_6_Shop_Tutorial.Build,
+        [(GameScenes.Main, 7)] = Chapter_7_Tutorial.Build,
+        [(GameScenes.ProtectionCenter, 7)] = Chapter_7_Pc_Tutorial.Build,
+        [(GameScenes.Main, 8)] = Chapter_8_Tutorial.Build,
+        [(GameScenes.ProtectionCenter, 8)] = Chapter_8_Pc_Tutorial.Build,
+        [(GameScenes.Store, 8)] = Chapter_8_Store_Tutorial.Build,
+        [(GameScenes.ProtectionCenter, 9)] = Chapter_9_Pc_Tutorial.Build,
+        [(GameScenes.ProtectionCenter, 10)] = Chapter_10_Pc_Tutorial.Build,
     };
 
     /// <summary>Adds (or replaces) the builder of <paramref name="mission"/>'s chapter in <paramref name="scene"/>.</summary>
