@@ -184,13 +184,29 @@ public sealed class Chapter_6_Tutorial : DialogueItem
     public const string StrayCatName = "StagedStrayCat";
     public const string WebtoonName = "Webtoon_6";
 
-    /// <summary>The comic's three panels: what each shows, and its caption.</summary>
-    public static readonly (string Sprite, string Caption)[] ComicPanels =
+    /// <summary>The comic's three cuts: the picture behind each, and its caption.</summary>
+    public static readonly (string Backdrop, string Caption)[] ComicPanels =
     {
-        ("webtoon_rain_alley", "비 오는 골목, 깡통 옆에 작은 고양이가 웅크리고 있었어요."),
-        ("webtoon_passersby", "지나가는 사람들은 아무도 고양이를 돌아보지 않았어요."),
-        ("webtoon_waiting_cat", "고양이는 오늘도 따뜻한 손길을 기다려요."),
+        ("bg_rainy_alley", "비 오는 골목, 깡통 옆에 작은 고양이가 웅크리고 있었어요."),
+        ("bg_busy_street", "지나가는 사람들은 아무도 고양이를 돌아보지 않았어요."),
+        ("bg_evening_sky", "고양이는 오늘도 따뜻한 손길을 기다려요."),
     };
+
+    /// <summary>A tin can drawn from plain shapes (a grey body, a darker rim, a red label), standing on its bottom edge.</summary>
+    public static RectTransform TinCan(Transform parent, string name, Vector2 at, float scale)
+    {
+        var can = UIFactory.CreateRect(name, parent);
+        can.Place(new Vector2(0.5f, 0f), at, new Vector2(130, 180) * scale);
+        can.Pivot = new Vector2(0.5f, 0f);
+        var body = UIFactory.CreateImage(can, "Body", new Color(0.72f, 0.74f, 0.78f, 1f));
+        body.RectTransform!.Stretch();
+        var label = UIFactory.CreateImage(can, "Label", new Color(0.8f, 0.25f, 0.2f, 1f));
+        label.RectTransform!.Set(new Vector2(0, 0.3f), new Vector2(1, 0.7f), Vector2.Zero, Vector2.Zero);
+        var rim = UIFactory.CreateImage(can, "Rim", new Color(0.5f, 0.52f, 0.56f, 1f));
+        rim.RectTransform!.Set(new Vector2(0, 0.9f), new Vector2(1, 1f), Vector2.Zero, Vector2.Zero);
+        foreach (var part in new[] { body, label, rim }) part.RaycastTarget = false;
+        return can;
+    }
 
     /// <summary>
     /// The can and the stray cat on the staged road left of the street (the road mission 2 pans to, made here when
@@ -204,10 +220,7 @@ public sealed class Chapter_6_Tutorial : DialogueItem
         var road = Chapter_2_Tutorial.StagedRoad(site);
         if (road != null)
         {
-            var can = UIFactory.CreateImage(road, CanName, Color.White, "prop_tin_can");
-            can.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(180, 640), new Vector2(200, 240));
-            can.RectTransform.Pivot = new Vector2(0.5f, 0f);
-            can.RaycastTarget = false;
+            var can = TinCan(road, CanName, new Vector2(180, 640), 1f);
             can.Owner.SetActive(false);
             c.can = can.Owner;
 
@@ -229,6 +242,14 @@ public sealed class Chapter_6_Tutorial : DialogueItem
         return c;
     }
 
+    private static void Figure(Transform cut, string name, string sprite, Vector2 at, Vector2 size)
+    {
+        var img = UIFactory.CreateImage(cut, name, Color.White, sprite);
+        img.RectTransform!.Place(new Vector2(0.5f, 0f), at, size);
+        img.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        img.RaycastTarget = false;
+    }
+
     private static void BuildComic(Transform layer, Chapter_6_Tutorial c)
     {
         var box = UIFactory.CreateStretched(WebtoonName, layer);
@@ -239,10 +260,18 @@ public sealed class Chapter_6_Tutorial : DialogueItem
         group.Alpha = 0f;
         for (int i = 0; i < ComicPanels.Length; i++)
         {
-            var (sprite, caption) = ComicPanels[i];
-            var frame = UIFactory.CreateImage(content, "Cut_" + i, Color.White, sprite);
+            var (backdrop, caption) = ComicPanels[i];
+            var frame = UIFactory.CreateImage(content, "Cut_" + i, Color.White, backdrop);
             frame.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -80 - 790 * i), new Vector2(1540, 560));
             frame.RaycastTarget = false;
+            Figure(frame.Transform, "StrayCat", "stray_cat", new Vector2(i == 2 ? 0 : -380, 40), new Vector2(330, 280));
+            if (i == 0) TinCan(frame.Transform, "Can", new Vector2(-130, 40), 1f);
+            if (i == 1)
+            {
+                Figure(frame.Transform, "Passerby_0", "person_passerby_0", new Vector2(160, 40), new Vector2(300, 420));
+                Figure(frame.Transform, "Passerby_1", "person_passerby_1", new Vector2(520, 40), new Vector2(300, 420));
+            }
+            if (i == 2) Figure(frame.Transform, "Hope", "heart_hope", new Vector2(0, 340), new Vector2(160, 150));
             var text = UIFactory.CreateText(content, "Caption_" + i, caption, 56f, TextAnchor.MiddleCenter, new Color(0.25f, 0.2f, 0.15f, 1f));
             text.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -650 - 790 * i), new Vector2(1540, 180));
             text.RaycastTarget = false;
@@ -341,9 +370,22 @@ public sealed class Chapter_6_Shop_Tutorial : DialogueItem
 
     protected override void ChapterEnded() => Chapter_6_Tutorial.GiveShabbyBoxTicket();
 
+    /// <summary>The names the balloon writes under its picture.</summary>
+    public static string BalloonCaption(RewardType type) => type switch
+    {
+        RewardType.RizaPae => "냥패",
+        RewardType.Jokbo => "족보",
+        RewardType.FriendShip => "우정",
+        _ => "",
+    };
+
+    /// <summary>The balloon's caption under its picture.</summary>
+    public Text? balloonCaption;
+
     private void ShowIcon(RewardType type)
     {
         if (ballonChild_img != null) ballonChild_img.Sprite = RewardSpriteMgr.SetSprite(type);
+        if (balloonCaption != null) balloonCaption.Value = BalloonCaption(type);
     }
 
     /// <summary>The tab's own action shows the boxes; the hand goes and the dialogue goes on (row 38).</summary>
@@ -378,8 +420,13 @@ public sealed class Chapter_6_Shop_Tutorial : DialogueItem
         balloon.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -700), new Vector2(760, 760));
         balloon.RaycastTarget = false;
         var icon = UIFactory.CreateImage(balloon.Transform, "Icon", Color.White);
-        icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(420, 420));
+        icon.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(420, 420));
         icon.RaycastTarget = false;
+        var caption = UIFactory.CreateText(balloon.Transform, "Caption", "", 84f, TextAnchor.MiddleCenter, new Color(0.48f, 0.23f, 0f, 1f));
+        caption.Bold = true;
+        caption.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(600, 130));
+        caption.RaycastTarget = false;
+        c.balloonCaption = caption;
         balloon.Owner.SetActive(false);
         c.balloon = balloon.Owner;
         c.ballonChild_img = icon;

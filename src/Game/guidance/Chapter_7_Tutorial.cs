@@ -221,8 +221,16 @@ public sealed class Chapter_7_Pc_Tutorial : DialogueItem
     public const string TouchPreventName = "TutorialTouchPrevent";
     public const string RoomScrollbarName = "RoomScrollbar";
 
-    /// <summary>The staged cat's place in the rooms: in view when the rooms are scrolled to <see cref="ScrollEnd"/>.</summary>
-    public static float StagedCatX(float contentWidth, float viewWidth) => ScrollEnd * (contentWidth - viewWidth) + viewWidth / 2f;
+    /// <summary>
+    /// The staged cat's place in the rooms: in view when the rooms are scrolled to <see cref="ScrollEnd"/>, on the
+    /// wall between two rooms (the middle of a room holds its expansion offer while it is locked).
+    /// </summary>
+    public static float StagedCatX(float contentWidth, float viewWidth)
+    {
+        float middle = ScrollEnd * (contentWidth - viewWidth) + viewWidth / 2f;
+        float wall = MathF.Round(middle / ProtectionCenterSceneBuilder.RoomWidth) * ProtectionCenterSceneBuilder.RoomWidth;
+        return Math.Abs(wall - middle) < viewWidth / 2f - 300f ? wall : middle;
+    }
 
     public static DialogueItem Build(ChapterSite site)
     {
@@ -239,7 +247,8 @@ public sealed class Chapter_7_Pc_Tutorial : DialogueItem
         {
             float viewWidth = scroll.Viewport?.Size.X ?? 1920f;
             var spot = UIFactory.CreateRect(StagedCatName, rooms);
-            spot.Set(Vector2.Zero, Vector2.Zero, new Vector2(StagedCatX(rooms.Size.X, viewWidth), 700), new Vector2(520, 900), new Vector2(0.5f, 0f));
+            // Low in the room, under the locked rooms' offers: the cat, its balloon by its head, its bar above.
+            spot.Set(Vector2.Zero, Vector2.Zero, new Vector2(StagedCatX(rooms.Size.X, viewWidth), 100), new Vector2(520, 580), new Vector2(0.5f, 0f));
             spot.SetAsLastSibling();
             var catImg = UIFactory.CreateImage(spot, "Cat_btn", Color.White, "animal_cat_tutorial");
             catImg.RectTransform!.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(375, 285));
@@ -248,14 +257,17 @@ public sealed class Chapter_7_Pc_Tutorial : DialogueItem
             catImg.Owner.SetActive(false);
             c.cat_btn = catBtn;
 
-            var bubble = UIFactory.CreateImage(spot, "Balloon", Color.White, "bubble_heart");
-            bubble.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(90, 330), new Vector2(220, 200));
+            var bubble = UIFactory.CreateImage(spot, "Balloon", Color.White, "bubble_play");
+            bubble.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(120, 290), new Vector2(200, 180));
             bubble.RaycastTarget = false;
+            var heart = UIFactory.CreateImage(bubble.Transform, "Heart", Color.White, "heart_play");
+            heart.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 110));
+            heart.RaycastTarget = false;
             bubble.Owner.SetActive(false);
             c.balloon = bubble.Owner;
 
             var bar = UIFactory.CreateImage(spot, "AffectionBar", new Color(0.3f, 0.25f, 0.2f, 0.8f), "bar_affection_back");
-            bar.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 560), new Vector2(460, 70));
+            bar.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 500), new Vector2(460, 70));
             bar.RaycastTarget = false;
             var fill = UIFactory.CreateImage(bar.Transform, "Fill", new Color(1f, 0.45f, 0.55f, 1f), "bar_affection_fill");
             fill.RectTransform!.Stretch();

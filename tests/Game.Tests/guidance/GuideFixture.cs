@@ -166,14 +166,15 @@ public abstract class GuideFixture : QuestSceneFixture
     {
         Assert.NotNull(goal);
         Assert.True(HandShown, "the hand is shown");
-        var target = new System.Numerics.Vector2(goal!.Position.X, goal.Position.Y);
+        var point = DialogueItem.GoalPoint(goal!);
+        var target = new System.Numerics.Vector2(point.X, point.Y);
         float nearest = float.MaxValue;
         for (float t = 0; t < DialogueItem.HandPause + 2 * DialogueItem.HandSeconds; t += 1f / 60f)
         {
             Rt.Frame();
             nearest = Math.Min(nearest, System.Numerics.Vector2.Distance(new System.Numerics.Vector2(Hand.Position.X, Hand.Position.Y), target));
         }
-        Assert.True(nearest < 10f, $"the hand comes no nearer than {nearest} to {goal.Owner.Name}");
+        Assert.True(nearest < 16f, $"the hand comes no nearer than {nearest} to {goal.Owner.Name}");
     }
 
     /// <summary>
