@@ -28,6 +28,11 @@ public static class Program
             return 0;
         }
         if (cl.Startup) StartupProfile.Open(LaunchClock.SinceLaunchMs());
+        if (cl.Gallery != null)
+        {
+            // The gallery plays on its own record and saves nothing.
+            Game.GameSettings.Override(Game.GameSettings.BuildModeKey, nameof(Game.BuildMode.PC_NotSave));
+        }
         // Settings and design tables load beside the window's start.
         Game.GameBoot.Preload();
 
@@ -60,9 +65,14 @@ public sealed class DesktopApp
     private Runtime? _runtime;
     private int _frames;
     private int _exitCode;
+    private bool _shotWanted;
+    private int _shots;
     private bool _showingError;
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
+    private long _compiledAtSteady = -1;
+    private ScreenGallery? _gallery;
+    private string? _scratch;
 
     public DesktopApp(CommandLine cl) => _cl = cl;
 
@@ -84,17 +94,26 @@ public sealed class DesktopApp
         RenderCheckScene.RegisterGlyphFlood(runtime, 104);
         runtime.Scenes.Register(WidgetsScene, 105, Engine.UI.WidgetGallery.Build);
         StreetScene.Register(runtime, 106);
-        MainBenchScene.Register(runtime, 110);
+        BenchScenes.Register(runtime);
     }
 
     public int Run()
     {
-        bool measured = _cl.Frames != null || _cl.Startup;
+        bool measured = _cl.Frames != null || _cl.Startup || _cl.Gallery != null;
+        if (_cl.Gallery != null)
+        {
+            _gallery = new ScreenGallery(_cl.Gallery);
+            if (_cl.DataPath == null)
+            {
+                _scratch = Path.Combine(Path.GetTempPath(), "catstreet-gallery-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(_scratch);
+            }
+        }
         var options = new DesktopHostOptions
         {
             Width = _cl.Width,
             Height = _cl.Height,
-            DataPath = _cl.DataPath,
+            DataPath = _cl.DataPath ?? _scratch,
             AssetsPath = _cl.AssetsPath,
             Audio = _cl.Audio,
             VSync = !measured,
@@ -102,7 +121,7 @@ public sealed class DesktopApp
             FixedDeltaSeconds = measured ? 1f / 60f : null,
             // A screenshot run is paced at 60 frames a second (time for a person or a test to click);
             // a benchmark runs flat out.
-            PaceFixedDelta = measured && _cl.Bench == null,
+            PaceFixedDelta = measured && _cl.Bench == null && _cl.Gallery == null,
             MaxFramesPerSecond = _cl.Bench == null ? 60 : null,
         };
         // A run of a fixed number of frames looks at the player's save without changing it.
@@ -125,9 +144,15 @@ public sealed class DesktopApp
         };
         host.Exiting += () => _runtime?.Quit();
         if (_cl.Startup) host.Presented += () => ReportStartup(host);
+        if (_cl.ShotsDir != null)
+        {
+            Directory.CreateDirectory(_cl.ShotsDir);
+            host.KeyDown += key => _shotWanted |= key == "F12";
+        }
         host.Run();
         _runtime?.Dispose();
         if (_cl.Bench != null) PrintBench(host);
+        if (_gallery != null) ReportGallery();
         return _exitCode;
     }
 
@@ -141,6 +166,8 @@ public sealed class DesktopApp
         _runtime = new Runtime(host);
         DialoguePortraitArt.Register(host.Art, host.Fonts);
         RegisterScenes(_runtime);
+        // A scene just built names its pictures: they are painted on worker threads while its first frame runs.
+        _runtime.Scenes.SceneLoaded += scene => host.Atlas.PaintAhead(SpritesOf(scene));
         string first = _cl.FirstScene(_runtime.Scenes.GetSceneNameByBuildIndex(0) ?? SampleScene.Name);
         if (!_runtime.Scenes.IsRegistered(first))
         {
@@ -159,6 +186,13 @@ public sealed class DesktopApp
         {
             ShowDesignDataError(host, e);
         }
+    }
+
+    private static IEnumerable<string?> SpritesOf(Engine.Scene scene)
+    {
+        var images = new List<Engine.UI.Image>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(images);
+        foreach (var image in images) yield return image.ActiveSprite;
     }
 
     /// <summary>
@@ -196,8 +230,27 @@ public sealed class DesktopApp
         {
             _frameMs.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
             _frameBytes.Add(bytes);
+            // Methods compiled on this thread while the steady frames run are first-use costs the start did not take.
+            if (_frameMs.Count == BenchDriver.SteadyFromFrame) _compiledAtSteady = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         }
         if (_runtime.QuitRequested) { host.Quit(); return; }
+        if (_gallery != null)
+        {
+            _gallery.AfterFrame(_runtime, host);
+            if (_gallery.Done) host.Quit();
+            return;
+        }
+        foreach (var (at, file) in _cl.ScreenshotsAt)
+        {
+            if (at == _frames && host.SaveScreenshot(file)) Console.WriteLine($"Screenshot at {at}: {Path.GetFullPath(file)}");
+        }
+        if (_shotWanted && _cl.ShotsDir != null)
+        {
+            // F12: the frame just run, written under the next free number.
+            _shotWanted = false;
+            string path = Path.Combine(_cl.ShotsDir, $"shot-{++_shots:000}.png");
+            if (host.SaveScreenshot(path)) Console.WriteLine($"Screenshot: {Path.GetFullPath(path)}");
+        }
         if (_cl.Frames is int n && _frames >= n)
         {
             if (_cl.WindowScreenshot != null)
@@ -216,6 +269,26 @@ public sealed class DesktopApp
         }
     }
 
+    /// <summary>What the gallery wrote and what it could not reach; a stop it missed makes the exit code 1.</summary>
+    private void ReportGallery()
+    {
+        var g = _gallery!;
+        Console.WriteLine($"Gallery: {g.Written.Count} pictures in {Path.GetFullPath(_cl.Gallery!)}");
+        foreach (var failure in g.Failures) Console.Error.WriteLine("Gallery: " + failure);
+        if (!g.Done) Console.Error.WriteLine("Gallery: the window closed before the tour ended.");
+        if ((g.Failures.Count > 0 || !g.Done) && _exitCode == 0) _exitCode = 1;
+        if (_scratch != null)
+        {
+            try
+            {
+                Directory.Delete(_scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
     /// <summary>The first frame is on screen: say where the start went and stop.</summary>
     private void ReportStartup(DesktopHost host)
     {
@@ -230,8 +303,9 @@ public sealed class DesktopApp
 
     private void PrintBench(DesktopHost host)
     {
-        // The first frames build the atlas and the glyph caches; they are reported apart.
-        int warm = Math.Min(30, _frameMs.Count / 4);
+        // The first frames load the screen and build the atlas, the glyph caches and the pools; they are reported
+        // apart. A bench scene says where its steady frames start; other scenes get thirty frames.
+        int warm = BenchDriver.SteadyFromFrame is int steady && steady < _frameMs.Count ? steady : Math.Min(30, _frameMs.Count / 4);
         var ms = _frameMs.Skip(warm).OrderBy(x => x).ToList();
         var bytes = _frameBytes.Skip(warm).OrderBy(x => x).ToList();
         if (ms.Count == 0)
@@ -244,8 +318,9 @@ public sealed class DesktopApp
         long medianBytes = bytes[bytes.Count / 2];
         double meanBytes = bytes.Average();
         var first = _frameMs.Take(warm).DefaultIfEmpty(0).Max();
+        long compiled = _compiledAtSteady < 0 ? 0 : System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _compiledAtSteady;
         Console.WriteLine(string.Format(inv,
-            "bench {0}: {1} frames after {2} warm-up (slowest warm-up {3:0.00} ms); update+draw median {4:0.000} ms, worst {5:0.000} ms; allocated median {6} B/frame, mean {7:0} B/frame; {8} draw calls, {9} commands",
-            _cl.Bench, ms.Count, warm, first, median, worst, medianBytes, meanBytes, host.LastStats.DrawCalls, host.LastStats.Commands));
+            "bench {0}: {1} frames after {2} warm-up (slowest warm-up {3:0.00} ms); update+draw median {4:0.000} ms, worst {5:0.000} ms; allocated median {6} B/frame, mean {7:0} B/frame; {8} draw calls, {9} commands; {10} methods compiled after the warm-up",
+            _cl.Bench, ms.Count, warm, first, median, worst, medianBytes, meanBytes, host.LastStats.DrawCalls, host.LastStats.Commands, compiled));
     }
 }

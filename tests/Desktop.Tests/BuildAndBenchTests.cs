@@ -67,6 +67,25 @@ public class BuildAndBenchTests
         }
     }
 
+    public static TheoryData<string> Benches => new(BenchScenes.All.Select(b => b.Name));
+
+    [WindowTheory]
+    [MemberData(nameof(Benches))]
+    public void Each_bench_runs_its_screen_and_prints_its_line(string bench)
+    {
+        DesktopProgram.MarkRan(nameof(Each_bench_runs_its_screen_and_prints_its_line) + " " + bench);
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-bench-" + Guid.NewGuid().ToString("N"));
+        var (code, output) = DesktopProgram.Run(Timeout, "--bench", bench, "--frames", "330", "--no-audio", "--data", data);
+        if (Directory.Exists(data)) Directory.Delete(data, true);
+        Assert.True(code == 0, output);
+        // The play reached its screen and ran past the bench's warm-up.
+        Assert.Matches(@$"^bench {bench}: \d+ frames after (\d+) warm-up \(slowest warm-up [0-9.]+ ms\); update\+draw median [0-9.]+ ms, worst [0-9.]+ ms; allocated median \d+ B/frame, mean \d+ B/frame; \d+ draw calls", 
+            output.Split('\n').Single(l => l.StartsWith("bench ", StringComparison.Ordinal)));
+        Assert.Contains(" bench: ", output);
+        int warm = int.Parse(Regex.Match(output, @"after (\d+) warm-up").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(warm > 60, $"the warm-up of {bench} ended before its play began: {output}");
+    }
+
     [WindowFact]
     public void The_start_says_where_its_time_went_and_the_phases_add_up()
     {

@@ -118,9 +118,24 @@ public class CommandLineTests
         Assert.Equal("w.png", CommandLine.Parse(new[] { "--window-screenshot", "w.png" }).WindowScreenshot);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).Frames);
         Assert.Equal("Sample", CommandLine.Parse(Array.Empty<string>()).FirstScene("Sample"));
+        var shots = CommandLine.Parse(new[] { "--screenshot-at", "30:a.png", "--screenshot-at", "90:c:/b.png" });
+        Assert.Equal(new[] { (30, "a.png"), (90, "c:/b.png") }, shots.ScreenshotsAt);
+        Assert.Equal(90, shots.Frames);
+    }
+
+    [Fact]
+    public void The_gallery_starts_at_the_title_and_only_reads_the_save()
+    {
+        var cl = CommandLine.Parse(new[] { "--gallery", "shots", "--size", "720x1280" });
+        Assert.Equal(("shots", "Start", true, (int?)null), (cl.Gallery, cl.FirstScene("Sample"), cl.SaveIsReadOnly, cl.Frames));
     }
 
     [Theory]
+    [InlineData("--gallery")]
+    [InlineData("--gallery", "g", "--scene", "Main")]
+    [InlineData("--gallery", "g", "--frames", "5")]
+    [InlineData("--gallery", "g", "--screenshot", "a.png")]
+    [InlineData("--gallery", "g", "--write-save")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]
@@ -128,6 +143,9 @@ public class CommandLineTests
     [InlineData("--size", "540")]
     [InlineData("--size", "10x10")]
     [InlineData("--bench", "A", "--scene", "B")]
+    [InlineData("--screenshot-at", "a.png")]
+    [InlineData("--screenshot-at", "0:a.png")]
+    [InlineData("--screenshot-at", "30:")]
     [InlineData("--startup", "--bench", "A")]
     [InlineData("--startup", "--frames", "5")]
     [InlineData("--startup", "--screenshot", "a.png")]

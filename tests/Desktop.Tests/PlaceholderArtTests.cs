@@ -116,6 +116,35 @@ public class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_painted_side_by_side_or_ahead_land_where_one_by_one_puts_them()
+    {
+        // A screen's worth of every kind, a label-bearing tile and a file among them.
+        File.WriteAllBytes(Path.Combine(_dir, "from_file.png"), PngWriter.Encode(Enumerable.Repeat((byte)200, 8 * 8 * 4).ToArray(), 8, 8));
+        var keys = new[] { "panel_a", "btn_ok", "cat_face", "store_cafe", "coin", "gauge_bar", "star_fever", "icon_quest", "from_file", "bg_main_sky", "heart", "arrow_left", "gift_box" }
+            .Concat(Enumerable.Range(0, 40).Select(i => $"icon_{i}")).ToArray();
+        using var fonts = new Engine.Desktop.Text.FontLibrary(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        SpriteAtlas Make() => new(new PlaceholderArt(fonts), _dir);
+
+        var oneByOne = Make();
+        var expected = keys.Select(k => oneByOne.Get(k)).ToArray();
+        var sideBySide = Make();
+        sideBySide.Prepare(keys);
+        var ahead = Make();
+        ahead.PaintAhead(keys.Take(20));
+        ahead.Prepare(keys);
+        foreach (var atlas in new[] { sideBySide, ahead })
+        {
+            Assert.Equal(keys.Length, atlas.SpriteCount);
+            for (int i = 0; i < keys.Length; i++)
+            {
+                var s = atlas.Get(keys[i]);
+                Assert.Equal((expected[i].Page, expected[i].Uv, expected[i].FromFile), (s.Page, s.Uv, s.FromFile));
+            }
+            Assert.Equal(oneByOne.Pages[0].Pixels, atlas.Pages[0].Pixels);
+        }
+    }
+
+    [Fact]
     public void More_sprites_than_a_page_holds_open_another_page()
     {
         var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);

@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 
 /// <summary>The real window under an X display: what the program draws, and how it answers the mouse and keys.</summary>
 [Collection("window")]
-public class WindowTests
+public partial class WindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
@@ -479,6 +479,46 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void A_mouse_drag_scrolls_a_list()
+    {
+        DesktopProgram.MarkRan(nameof(A_mouse_drag_scrolls_a_list));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to drag (apt-get install xdotool)");
+        var before = Screenshot("widgets-list.png", "--scene", DesktopApp.WidgetsScene, "--frames", "10", "--no-audio");
+
+        var path = Path.Combine(DesktopProgram.ScreenshotDir, "widgets-list-dragged.png");
+        File.Delete(path);
+        using var p = DesktopProgram.Start("--scene", DesktopApp.WidgetsScene, "--frames", "420", "--screenshot", path, "--no-audio");
+        var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            var window = FindWindow(p);
+            var start = GalleryPoint(0, 2900);   // on a row low in the list
+            Xdo("mousemove", "--window", window, start.X.ToString(), start.Y.ToString());
+            Thread.Sleep(200);
+            Xdo("mousedown", "1");
+            // The finger goes up slowly, over many frames, as a person drags.
+            for (int i = 1; i <= 12; i++)
+            {
+                Xdo("mousemove", "--window", window, start.X.ToString(), (start.Y - i * 20).ToString());
+                Thread.Sleep(40);
+            }
+            Thread.Sleep(200);
+            Xdo("mouseup", "1");
+            Xdo("mousemove", "--window", window, "5", "950");
+            Assert.True(p.WaitForExit(Timeout), "the program did not finish");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, output.Result);
+        var after = new Shot(path);
+        // The rows moved under the finger: the list looks different, the title above it does not.
+        Assert.True(Differences(before, after, GalleryRect(1900, 1400, 1200)) > 2000, "the list scrolled");
+        Assert.Equal(0, Differences(before, after, GalleryRect(140, 1700, 180)));
+    }
+
+    [WindowFact]
     public void A_screen_of_engine_widgets_shows_placeholder_art_and_counts_a_tap()
     {
         DesktopProgram.MarkRan(nameof(A_screen_of_engine_widgets_shows_placeholder_art_and_counts_a_tap));
@@ -541,7 +581,7 @@ public class WindowTests
 
     private static Rect Inset(Rect r) => new(r.X + 4, r.Y + 4, r.Width - 8, r.Height - 8);
 
-    private static string FindWindow(Process p)
+    internal static string FindWindow(Process p)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (DateTime.UtcNow < deadline)
@@ -555,7 +595,7 @@ public class WindowTests
         throw new TimeoutException("the window did not appear");
     }
 
-    private static void Xdo(params string[] args)
+    internal static void Xdo(params string[] args)
     {
         var (code, output) = DesktopProgram.Tool("xdotool", args);
         Assert.True(code == 0, $"xdotool {string.Join(' ', args)}: {output}");

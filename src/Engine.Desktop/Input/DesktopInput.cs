@@ -17,6 +17,8 @@ public sealed class DesktopInput : IInputSource
     private bool _pressLatched;
     private System.Numerics.Vector2 _pressAt;
     private bool _wheelKnown;
+    private System.Numerics.Vector2 _eventAt;
+    private bool _eventAtKnown;
 
     /// <summary>Characters from the window's text input event.</summary>
     public void OnTextInput(char ch)
@@ -57,11 +59,26 @@ public sealed class DesktopInput : IInputSource
     /// </summary>
     public void OnButton(bool down, int x, int y)
     {
-        if (!down) return;
         lock (_gate)
         {
+            _eventAt = new System.Numerics.Vector2(x, y);
+            _eventAtKnown = true;
+            if (!down) return;
             _pressLatched = true;
-            _pressAt = new System.Numerics.Vector2(x, y);
+            _pressAt = _eventAt;
+        }
+    }
+
+    /// <summary>
+    /// A pointer motion event (window pixels). The polled mouse state does not follow the pointer while the
+    /// button is held on every system, so the latest event's place is the pointer's place.
+    /// </summary>
+    public void OnMotion(int x, int y)
+    {
+        lock (_gate)
+        {
+            _eventAt = new System.Numerics.Vector2(x, y);
+            _eventAtKnown = true;
         }
     }
 
@@ -78,6 +95,7 @@ public sealed class DesktopInput : IInputSource
 
         lock (_gate)
         {
+            if (_eventAtKnown) s.PointerPosition = _eventAt;
             if (_pressLatched && !down)
             {
                 // Pressed and released since the last frame: show the press now, at the place it happened;

@@ -4,13 +4,16 @@ using System.Runtime.InteropServices;
 namespace Engine.Desktop.Input;
 
 /// <summary>
-/// Watches the window system's left-button events as they arrive (SDL's event watch in the SDL library
-/// MonoGame already loaded). Polling the mouse once a frame misses a press and release that both fall
-/// between two frames, which is what a touchpad tap does; the watch latches such presses so that each
-/// one is seen for at least a frame. Where SDL cannot be reached, input simply stays with polling.
+/// Watches the window system's left-button and motion events as they arrive (SDL's event watch in the SDL
+/// library MonoGame already loaded). Polling the mouse once a frame misses a press and release that both fall
+/// between two frames, which is what a touchpad tap does; the watch latches such presses so that each one is
+/// seen for at least a frame. Polling also loses the pointer while the button is held (on X11 the polled
+/// position stays where the press was until the release), so a drag follows the motion events instead.
+/// Where SDL cannot be reached, input simply stays with polling.
 /// </summary>
 internal static unsafe class SdlButtonWatch
 {
+    private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
     private const byte LeftButton = 1;
@@ -70,6 +73,12 @@ internal static unsafe class SdlButtonWatch
         try
         {
             uint type = *(uint*)e;
+            if (type == MouseMotion)
+            {
+                // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (4 bytes each), x, y, xrel, yrel.
+                _target?.OnMotion(*(int*)((byte*)e + 20), *(int*)((byte*)e + 24));
+                return 0;
+            }
             if (type != MouseButtonDown && type != MouseButtonUp) return 0;
             // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks, padding, x, y.
             byte button = *((byte*)e + 16);

@@ -105,8 +105,41 @@ public sealed class SpriteAtlas
         if (_sprites.TryGetValue(key, out var s)) return s;
         if (_full) return Get(null);
         using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
+        if (TakeEarly(key, out var early)) return Pack(key, early.Picture, early.FromFile);
         var picture = Make(key, Problems, out bool fromFile);
         return Pack(key, picture, fromFile);
+    }
+
+    // Pictures painted ahead on worker threads (a scene just built names its sprites before its first frame).
+    private readonly Dictionary<string, Task<(Picture Picture, bool FromFile, List<string> Problems)>> _early = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts painting the pictures of these keys on worker threads, to be packed when they are first drawn: a new
+    /// screen's art is painted while its first frame is still being updated and laid out.
+    /// </summary>
+    public void PaintAhead(IEnumerable<string?> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (string.IsNullOrEmpty(key) || _full || _sprites.ContainsKey(key) || _early.ContainsKey(key)) continue;
+            _early[key] = Task.Run(() =>
+            {
+                var problems = new List<string>();
+                var picture = Make(key, problems, out bool fromFile);
+                return (picture, fromFile, problems);
+            });
+        }
+    }
+
+    /// <summary>A picture painted ahead for the key (waiting for it if it is still being painted); its failure is thrown here.</summary>
+    private bool TakeEarly(string key, out (Picture Picture, bool FromFile) made)
+    {
+        made = default;
+        if (_early.Count == 0 || !_early.Remove(key, out var task)) return false;
+        var result = task.GetAwaiter().GetResult();
+        Problems.AddRange(result.Problems);
+        made = (result.Picture, result.FromFile);
+        return true;
     }
 
     /// <summary>Whether the key has its picture in the atlas already (nothing to paint).</summary>
@@ -120,8 +153,10 @@ public sealed class SpriteAtlas
     {
         if (keys.Count == 0) return;
         using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
-        if (keys.Count == 1 || _full)
+        if (keys.Count == 1 || _full || _early.Count > 0)
         {
+            // One picture, or some painted ahead already: in order, each one waited for or painted here.
+            if (_early.Count > 0) PaintAhead(keys);
             for (int i = 0; i < keys.Count; i++) Get(keys[i]);
             return;
         }

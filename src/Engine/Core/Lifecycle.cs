@@ -150,6 +150,9 @@ internal sealed class Lifecycle
                 Call(c, static x => x.OnStart());
             }
         }
+        // The batch is a scratch list: left filled, it would hold the last components started (and their
+        // scene) after they are destroyed.
+        _startBatch.Clear();
     }
 
     public void RunUpdates()
@@ -288,6 +291,19 @@ internal sealed class Lifecycle
     }
 
     // ---- calling user code ---------------------------------------------------------------------
+
+    /// <summary>Like <see cref="Call(Component, Action{Component})"/> with a state for a static callback, so a call made every frame allocates nothing.</summary>
+    public void Call<TState>(Component c, TState state, Action<Component, TState> call)
+    {
+        try
+        {
+            call(c, state);
+        }
+        catch (Exception e) when (!_rt.ThrowOnComponentError)
+        {
+            Log.Error($"{c}: {e}");
+        }
+    }
 
     public void Call(Component c, Action<Component> call)
     {

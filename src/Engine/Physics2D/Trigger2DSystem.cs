@@ -91,8 +91,8 @@ public sealed class Trigger2DSystem : IFrameSystem
         if (_ended.Count > 0)
         {
             _ended.Sort(ById);
-            foreach (var p in _ended.ToArray())
-                if (_contacts.Remove(p)) Exit(p);
+            for (int i = 0; i < _ended.Count; i++)
+                if (_contacts.Remove(_ended[i])) Exit(_ended[i]);
         }
         if (_batch.Length < _now.Count) _batch = new Pair[_now.Count * 2];
         int n = _now.Count;
@@ -119,21 +119,37 @@ public sealed class Trigger2DSystem : IFrameSystem
     private static readonly Comparison<(Collider2D C, WorldShape2D Shape, Rect Bounds)> ByLeft = (a, b) => a.Bounds.X.CompareTo(b.Bounds.X);
     private static readonly Comparison<Pair> ById = (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
 
-    private static void Exit(Pair p)
+    private void Exit(Pair p)
     {
         Send<ITriggerExit2D>(p.A, p.B, static (h, o) => h.OnTriggerExit2D(o));
         Send<ITriggerExit2D>(p.B, p.A, static (h, o) => h.OnTriggerExit2D(o));
     }
 
-    private static void Send<T>(Collider2D self, Collider2D other, Action<T, Collider2D> call) where T : class
+    // Copies of the receiving object's components, one per nested send (a handler may switch a shape off and so
+    // send exits while a send is under way); reused, so the contacts that go on every frame allocate nothing.
+    private readonly Stack<List<Component>> _spareReceivers = new();
+
+    private void Send<T>(Collider2D self, Collider2D other, Action<T, Collider2D> call) where T : class
     {
         var obj = self.Owner;
         if (obj.IsDestroyed) return;
         var rt = Runtime.Current;
-        foreach (var comp in obj.Components.ToArray())
+        var receivers = _spareReceivers.Count > 0 ? _spareReceivers.Pop() : new List<Component>();
+        try
         {
-            if (comp is not T handler || comp.IsDestroyed || !comp.IsActiveAndEnabled) continue;
-            rt.Lifecycle.Call(comp, _ => call(handler, other));
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++) receivers.Add(components[i]);
+            for (int i = 0; i < receivers.Count; i++)
+            {
+                var comp = receivers[i];
+                if (comp is not T handler || comp.IsDestroyed || !comp.IsActiveAndEnabled) continue;
+                rt.Lifecycle.Call(comp, (handler, other, call), static (_, s) => s.call(s.handler, s.other));
+            }
+        }
+        finally
+        {
+            receivers.Clear();
+            _spareReceivers.Push(receivers);
         }
     }
 

@@ -82,7 +82,15 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>
+    /// Empties the list for the next frame. The last frame's commands are wiped, not only forgotten: a slot left
+    /// holding its source would keep that object (and the scene behind it) alive long after it was destroyed.
+    /// </summary>
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {

@@ -23,7 +23,7 @@ public sealed class SceneManager
 
     public Scene? ActiveScene { get; private set; }
     public string ActiveSceneName => ActiveScene?.Name ?? "";
-    internal Scene PersistentScene { get; }
+    public Scene PersistentScene { get; }
     internal Scene? BuildingScene { get; private set; }
     public int SceneCountInBuildSettings => _byIndex.Count;
     public bool IsLoadPending => _pending != null;

@@ -41,14 +41,10 @@ public sealed class Tweener<T> : Tween
     internal static Tweener<T> Make(Func<T>? getter, Action<T> setter, T endValue, float duration, ValueOps<T> ops)
     {
         Checked(setter, nameof(setter), duration);
-        var system = TweenSystem.Current;
-        var t = system.Take<Tweener<T>>();
+        var t = Reused(endValue, duration, ops);
         if (t == null) return new Tweener<T>(getter, setter, endValue, duration, ops);
         t._getter = getter;
         t._setter = setter;
-        t._endArg = endValue;
-        t._ops = ops;
-        t.Begin(system, duration, DefaultEase);
         return t;
     }
 
@@ -57,12 +53,20 @@ public sealed class Tweener<T> : Tween
     {
         Checked(setter, nameof(setter), duration);
         ArgumentNullException.ThrowIfNull(getter);
-        var system = TweenSystem.Current;
-        var t = system.Take<Tweener<T>>();
+        var t = Reused(endValue, duration, ops);
         if (t == null) return new Tweener<T>(obj, getter, setter, endValue, duration, ops);
         t._object = obj;
         t._objectGetter = getter;
         t._objectSetter = setter;
+        return t;
+    }
+
+    /// <summary>A blank tweener from the pool, given its end and length and back in the system; null when the pool has none.</summary>
+    private static Tweener<T>? Reused(T endValue, float duration, ValueOps<T> ops)
+    {
+        var system = TweenSystem.Current;
+        var t = system.Take<Tweener<T>>();
+        if (t == null) return null;
         t._endArg = endValue;
         t._ops = ops;
         t.Begin(system, duration, DefaultEase);

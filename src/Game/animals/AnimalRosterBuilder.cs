@@ -315,7 +315,8 @@ public static class AnimalRosterBuilder
         slot.badges = (string[])BadgeSprites.Clone();
 
         slot.animalImg = UIFactory.CreateImage(t.Transform, "AnimalImg", Color.White);
-        slot.animalImg.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(300, 300));
+        // Under the level, over the name.
+        slot.animalImg.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(260, 260));
         slot.animalImg.RaycastTarget = false;
         slot.lv = UIFactory.CreateText(t.Transform, "Lv", "", 44f, TextAnchor.MiddleLeft, TitleColor);
         slot.lv.Bold = true;
@@ -383,10 +384,7 @@ public static class AnimalRosterBuilder
         dimBtn.Transition = Transition.None;
         if (closeOnBack)
         {
-            var closer = dim.Owner.AddComponent<PopupBtn>();
-            closer.type = ButtonType.BACK;
-            closer.popup = root;
-            closer.back = dim.Owner;
+            PopupParts.Closing(dim, root, dim.Owner);
         }
         dim.Owner.SetActive(false);
         var bg = UIFactory.CreateImage(root, "Panel", PanelColor, "panel_round");
@@ -400,20 +398,14 @@ public static class AnimalRosterBuilder
     /// <summary>Makes <paramref name="btn"/> open <paramref name="popup"/> with the popup button's tween.</summary>
     internal static void Opener(Button btn, Transform popup)
     {
-        var p = btn.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.POPUP;
-        p.popup = popup;
-        p.back = popup.GetChild(0).Owner;
+        var p = PopupParts.Opener(btn, popup, popup.GetChild(0).Owner);
         p.btn ??= btn;
     }
 
     /// <summary>Makes <paramref name="btn"/> close <paramref name="popup"/> with the popup button's tween.</summary>
     internal static void Closer(Button btn, Transform popup)
     {
-        var p = btn.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.BACK;
-        p.popup = popup;
-        p.back = popup.GetChild(0).Owner;
+        PopupParts.Closing(btn, popup, popup.GetChild(0).Owner);
     }
 
     internal static void CloseX(RectTransform panel, Transform popup)

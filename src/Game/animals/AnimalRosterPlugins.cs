@@ -52,9 +52,11 @@ public static class AnimalRosterPlugins
             LastRoster.pcSelect.onMoved = expand.UpdateRetentionCount;
             LastRoster.tempSelect.onMoved = expand.UpdateRetentionCount;
         }
-        // The book's button stands at the right edge, just above the centre's button bar.
-        LastCollection = CollectionBookBuilder.Build(canvas, out _, registry.popupLayer, new Vector2(1f, 0f),
-            new Vector2(-40, ProtectionCenterSceneBuilder.ButtonBarHeight + 60));
+        // The book's button stands at the right edge, under the lounge and over the bag and play panels that
+        // open above the button bar.
+        LastCollection = CollectionBookBuilder.Build(canvas, out var book, registry.popupLayer, new Vector2(1f, 0f),
+            new Vector2(-40, ProtectionCenterSceneBuilder.ButtonBarHeight + 40 + ProtectionCenterSceneBuilder.PanelHeight + 10));
+        book.RectTransform!.SizeDelta = new Vector2(300, 120);
         string? show = GameSettings.GetString(ShowSettingKey);
         if (!string.IsNullOrEmpty(show))
         {

@@ -135,6 +135,8 @@ public static class CatdogPlugins
         BuildDetail<DetailBtn_2_PC>(layer, detailBtns[1], 2, "직원 효과");
         BuildDetail<DetailBtn_3_PC>(layer, detailBtns[2], 3, "동물 효과");
         BuildDonation(layer, donationBtn);
+        // A purchase route into the centre opens the donation list.
+        donationBtn.Owner.AddComponent<PurchaseMove>();
     }
 
     private static PopupBtn Opens(Button btn, Transform popup, SceneObject? back)
@@ -156,10 +158,7 @@ public static class CatdogPlugins
         header.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(size.X - 400, 140));
         var close = UIFactory.CreateButton(panel.Transform, CloseName, "X", new Color(0.85f, 0.4f, 0.3f, 1f), "btn_close", 80f);
         close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-100, -100), new Vector2(150, 150));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = panel.Transform;
-        closer.back = back;
+        PopupParts.Closing(close, panel.Transform, back);
         panel.Owner.SetActive(false);
         return panel;
     }
@@ -196,7 +195,7 @@ public static class CatdogPlugins
             var slot = btn.Owner.AddComponent<CatdogSlot>();
             slot.index = i;
             slot.catdogBtn = btn;
-            slot.catdogImg = Picture(btn.Transform, "Img", "catdog_" + i + "_webtoon", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(340, 340));
+            slot.catdogImg = Picture(btn.Transform, "Img", "catdog_" + i + "_webtoon", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(300, 300));
             slot.lv = Label(btn.Transform, "Lv", "", 48f, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(460, 70));
             slot.catdogName = Label(btn.Transform, "Name", "", 52f, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(460, 80));
         }
@@ -246,12 +245,12 @@ public static class CatdogPlugins
         nyang.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 0), new Vector2(380, 150));
         p.nyangPaeObj = nyang.Owner;
         Picture(nyang, "Icon", "reward_NyangPae", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
-        p.nyangPaeTxt = Label(nyang, "Tx", "", 60f, new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(240, 110));
+        p.nyangPaeTxt = Label(nyang, "Tx", "", 60f, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200, 110));
         var jokbo = UIFactory.CreateRect("Jokbo", p.upgradeBtn.Transform);
         jokbo.Place(new Vector2(0.5f, 0.5f), new Vector2(220, 0), new Vector2(380, 150));
         p.jokboObj = jokbo.Owner;
         Picture(jokbo, "Icon", "reward_Jokbo", new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(110, 110));
-        p.jokboTxt = Label(jokbo, "Tx", "", 60f, new Vector2(1f, 0.5f), new Vector2(-120, 0), new Vector2(240, 110));
+        p.jokboTxt = Label(jokbo, "Tx", "", 60f, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(200, 110));
         var cover = UIFactory.CreateImage(p.upgradeBtn.Transform, "Deactivation", new Color(0.2f, 0.2f, 0.2f, 0.55f));
         cover.RectTransform!.Stretch();
         cover.RaycastTarget = false;
@@ -352,10 +351,7 @@ public static class CatdogPlugins
         var popupTx = Label(confirm.Transform, "PopupTx", "", 60f, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1200, 320));
         var buy = UIFactory.CreateButton(confirm.Transform, BuyBtnName, "기부하기", new Color(0.55f, 0.85f, 0.45f, 1f), "btn_ok", 64f);
         buy.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 160), new Vector2(600, 200));
-        var closeBuy = buy.Owner.AddComponent<PopupBtn>();
-        closeBuy.type = ButtonType.BACK;
-        closeBuy.popup = confirm.Transform;
-        closeBuy.back = confirmBack;
+        PopupParts.Closing(buy, confirm.Transform, confirmBack);
         // Closing without confirming takes the slot's donation off the shared button.
         confirm.Transform.Find(CloseName)?.Owner.GetComponent<Button>()?.OnClick.AddListener(mgr.RemoveAllListeners);
 
@@ -385,6 +381,9 @@ public static class CatdogPlugins
             slot.moneyObj = money.Owner;
             slot.payCostImg = Picture(money, "PayIcon", null, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100));
             slot.payCostTx = Label(money, "PayCost", "", 54f, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(420, 150));
+            // White on the red donate button: brown was hard to read there.
+            slot.payCostTx.Color = Color.White;
+            slot.payCostTx.Bold = true;
             var free = Label(btn.Transform, "Free", "무료", 60f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 150));
             free.Bold = true;
             free.Owner.SetActive(false);
@@ -422,10 +421,7 @@ public static class CatdogPlugins
         var adsMgr = panel.Owner.AddComponent<AdsMgr_Donation>();
         adsMgr.donationMgr = mgr;
         ads.adsMgr = adsMgr;
-        var closeAds = ads.showAdsBtn.Owner.AddComponent<PopupBtn>();
-        closeAds.type = ButtonType.BACK;
-        closeAds.popup = adsPanel.Transform;
-        closeAds.back = adsBack;
+        PopupParts.Closing(ads.showAdsBtn, adsPanel.Transform, adsBack);
     }
 
     // ---- the store interior and the main street ------------------------------------------------------------
@@ -469,7 +465,7 @@ public static class CatdogPlugins
     public static void InstallMain(MainSceneObj? registry, Transform canvas)
     {
         var mainBtn = UIFactory.CreateButton(canvas.Layer(ScreenLayer.Controls), DetailBtnPrefix + "Main", "효과", new Color(1f, 0.85f, 0.5f, 1f), "btn_round", 56f);
-        mainBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -200), new Vector2(300, 160));
+        mainBtn.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -230), new Vector2(300, 160));
         var detail = BuildDetail<DetailBtn_Main>(canvas, mainBtn, 0, "효과", null, 6);
         // The first two texts are the main cat's level and tap income, the other four the panel's figures.
         var all = detail.tx;
@@ -486,7 +482,7 @@ public static class CatdogPlugins
         var top = UIFactory.CreateImage(panel.Transform, "TopContent", new Color(1f, 0.9f, 0.7f, 1f), "panel_counter");
         top.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1440, 300));
         mgr.topContent = top.Owner;
-        mgr.catdog_img = Picture(top.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(150, 0), new Vector2(220, 220));
+        mgr.catdog_img = Picture(top.Transform, "Icon", null, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(220, 220));
         mgr.name_tx = Label(top.Transform, "Name", "", 56f, new Vector2(0f, 1f), new Vector2(300, -40), new Vector2(500, 90), TextAnchor.MiddleLeft);
         mgr.lv_tx = Label(top.Transform, "Lv", "", 48f, new Vector2(0f, 1f), new Vector2(820, -40), new Vector2(250, 90), TextAnchor.MiddleLeft);
         mgr.effect_tx = Label(top.Transform, "Effect", "", 46f, new Vector2(0f, 0f), new Vector2(300, 40), new Vector2(840, 120), TextAnchor.MiddleLeft);

@@ -97,6 +97,7 @@ public static class ProtectionCenterSceneBuilder
             caption.RaycastTarget = false;
             caption.RectTransform!.Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -125), new Vector2(400, 40), new Vector2(1, 0.5f));
             caption.Alignment = TextAnchor.MiddleRight;
+            ScreenLayers.Put(caption.Transform, ScreenLayer.Controls);
         }
 
         var view = UIFactory.CreateStretched("CentreView", root.Layer(ScreenLayer.World));
@@ -104,7 +105,7 @@ public static class ProtectionCenterSceneBuilder
         var popups = root.Layer(ScreenLayer.Popups);
         registry.popupLayer = popups;
 
-        BuildPool(root.Layer(ScreenLayer.Overlays));
+        BuildPool(root);
         BuildCounterRow(controls, registry);
         var bgMgr = BuildRoomView(view, registry, out var scroll, out var unlockRooms, out var expandButtons);
         var pcMgr = BuildLounge(view, registry);
@@ -143,28 +144,13 @@ public static class ProtectionCenterSceneBuilder
         return rt;
     }
 
-    private static void BuildPool(Transform root)
+    // The donation's hearts fly up from their slot with the reward icons of this pool.
+    private static void BuildPool(Transform root) => ScenePanels.BuildPool(root, 0, type => type switch
     {
-        var obj = UIFactory.CreateStretched("ObjectPool", root);
-        var pool = obj.Owner.AddComponent<ObjectPool>();
-        pool.initCount = 0;
-        int kinds = Enum.GetValues<PoolingObjType>().Length;
-        pool.poolingObjects = new PoolingObject[kinds];
-        for (int i = 0; i < kinds; i++) pool.poolingObjects[i] = new PoolingObject { type = (PoolingObjType)i };
-
-        var t = SceneObject.CreateTemplate(nameof(PoolingObjType.IncreaseTx));
-        t.RectTransform!.SetSize(400, 110);
-        var text = t.AddComponent<Text>();
-        text.FontSize = 70f;
-        text.Bold = true;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = new Color(0.95f, 0.3f, 0.45f, 1f);
-        text.RaycastTarget = false;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        pool.poolingObjects[(int)PoolingObjType.IncreaseTx].template = t;
-        // The donation's hearts fly up from their slot with the reward icons of this pool.
-        pool.poolingObjects[(int)PoolingObjType.RewardIcon].template = RewardSpriteMgr.CreateIconTemplate();
-    }
+        PoolingObjType.IncreaseTx => ScenePanels.IncreaseTextTemplate(new Vector2(400, 110), 70f, new Color(0.95f, 0.3f, 0.45f, 1f)),
+        PoolingObjType.RewardIcon => RewardSpriteMgr.CreateIconTemplate(),
+        _ => null,
+    });
 
     // ---- counters -----------------------------------------------------------------------------------------
 
@@ -494,16 +480,10 @@ public static class ProtectionCenterSceneBuilder
 
         foreach (var b in new[] { exit, close })
         {
-            var pb = b.Owner.AddComponent<PopupBtn>();
-            pb.type = ButtonType.BACK;
-            pb.popup = popup.Transform;
-            pb.back = dim.Owner;
+            PopupParts.Closing(b, popup.Transform, dim.Owner);
         }
         // A purchase closes the popup; the next opening refreshes it.
-        var buyClose = buy.Owner.AddComponent<PopupBtn>();
-        buyClose.type = ButtonType.BACK;
-        buyClose.popup = popup.Transform;
-        buyClose.back = dim.Owner;
+        PopupParts.Closing(buy, popup.Transform, dim.Owner);
 
         var mgr = popup.Owner.AddComponent<PCExpandMgr>();
         mgr.contentTxt = content;
@@ -530,10 +510,7 @@ public static class ProtectionCenterSceneBuilder
         foreach (var b in openers)
         {
             if (b == null) continue;
-            var pb = b.Owner.AddComponent<PopupBtn>();
-            pb.type = ButtonType.POPUP;
-            pb.popup = popup.Transform;
-            pb.back = dim.Owner;
+            PopupParts.Opener(b, popup.Transform, dim.Owner);
         }
         popup.Owner.SetActive(false);
         registry.pcExpandMgr = mgr;
@@ -646,10 +623,23 @@ public static class ProtectionCenterSceneBuilder
         var obj = new SceneObject("EmptyHints", view, rect: true);
         var a = obj.AddComponent<EmptyHint>();
         a.target = hintBack.Owner;
-        a.showWhen = () => registry.spawnAnimal is { } sp && !sp.animal_PCs.Any(f => f != null && !f.IsDestroyed);
+        a.showWhen = () => registry.spawnAnimal is { } sp && !AnyFigure(sp.animal_PCs);
         var c = obj.AddComponent<EmptyHint>();
         c.target = catdogs.Owner;
-        c.showWhen = () => registry.pcMgr is { } pc && !pc.humanObjs.Concat(pc.cuteObjs).Any(o => o is { ActiveSelf: true });
+        c.showWhen = () => registry.pcMgr is { } pc && !AnyShown(pc.humanObjs) && !AnyShown(pc.cuteObjs);
+    }
+
+    // Asked every frame: plain loops, no garbage.
+    private static bool AnyFigure(Animal_PC?[] figures)
+    {
+        foreach (var f in figures) if (f != null && !f.IsDestroyed) return true;
+        return false;
+    }
+
+    private static bool AnyShown(IReadOnlyList<SceneObject?> objects)
+    {
+        for (int i = 0; i < objects.Count; i++) if (objects[i] is { ActiveSelf: true }) return true;
+        return false;
     }
 
     // ---- the spawner and the walking figure ---------------------------------------------------------------

@@ -71,6 +71,8 @@ public static class GameScenes
         CatdogPlugins.Install();
         CustomerDialoguePlugins.Install();
         RoamerPlugins.Install();
+        // The guide missions last: their dialogue panel and hand go over every other panel.
+        TutorialPlugins.Install();
         RegisterAll(runtime);
     }
 

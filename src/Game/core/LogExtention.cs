@@ -43,12 +43,28 @@ public static class LogExtention
                 SetLogPath();
             }
             var append = File.Exists(logPath) && new FileInfo(logPath).Length <= SizeLimit;
-            using var stream = new FileStream(logPath, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
-            using var writer = new StreamWriter(stream, Utf8NoBom);
-            writer.Write(DeviceTime.Now.ToString(CultureInfo.CurrentCulture));
-            writer.Write(' ');
-            writer.Write(msg);
-            writer.Write('\n');
+            // The line is encoded into a rented buffer and written straight to the file: an entry made at every
+            // pet or purchase leaves no stream, writer or text behind.
+            Span<char> date = stackalloc char[64];
+            if (!DeviceTime.Now.TryFormat(date, out int dateLength, default, CultureInfo.CurrentCulture))
+            {
+                dateLength = 0;
+            }
+            int most = Utf8NoBom.GetMaxByteCount(dateLength + msg.Length + 2);
+            var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(most);
+            try
+            {
+                int n = Utf8NoBom.GetBytes(date[..dateLength], bytes);
+                bytes[n++] = (byte)' ';
+                n += Utf8NoBom.GetBytes(msg.AsSpan(), bytes.AsSpan(n));
+                bytes[n++] = (byte)'\n';
+                using var file = File.OpenHandle(logPath, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
+                RandomAccess.Write(file, bytes.AsSpan(0, n), RandomAccess.GetLength(file));
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
         {

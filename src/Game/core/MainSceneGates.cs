@@ -99,8 +99,8 @@ public static class MainSceneGates
                 break;
             }
             var enter = MoveEnterBtn.Build(building, EntrancePrefix + i);
-            // At the foot of the building, beside its door.
-            enter.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(520, 1080), new Vector2(360, 220));
+            // At the foot of the building, beside its door: under a closed store's opening button, above the gauge.
+            enter.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(520, 760), new Vector2(360, 220));
             list.Add(enter);
         }
         if (list.Count == 0)

@@ -25,6 +25,18 @@ public static class PopupParts
     }
 
     /// <summary>
+    /// A popup that carries its own back: a stretched root named <paramref name="name"/> under
+    /// <paramref name="parent"/> whose child 0 is the dimmed back (reaching past the screen's edges).
+    /// </summary>
+    public static (RectTransform Root, Image Back) Holder(Transform parent, string name)
+    {
+        var root = UIFactory.CreateStretched(name, parent);
+        var back = UIFactory.CreateImage(root, "Back", DimColor);
+        back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
+        return (root, back);
+    }
+
+    /// <summary>
     /// A cream panel of <paramref name="size"/> in the middle of the screen, at the end of the popups layer; it
     /// comes to the front with its <paramref name="back"/> whenever it is shown (<see cref="PopupOnTop"/>).
     /// </summary>

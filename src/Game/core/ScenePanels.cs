@@ -49,6 +49,7 @@ public static class ScenePanels
             text.RectTransform!.Stretch(150, 0, 20, 0); // clear of the icon (20..120)
             text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             texts[i] = text;
+            if (labels[i] == "Dia" && sceneName != GameScenes.Shop) PurchaseMove.AddDiamondRoute(cell);
         }
         return texts;
     }
@@ -103,6 +104,40 @@ public static class ScenePanels
         return toast;
     }
 
+    /// <summary>
+    /// The scene's object pool ("ObjectPool", in the overlays layer) with an entry for every kind and the
+    /// template <paramref name="templateOf"/> gives each (none where it gives null).
+    /// </summary>
+    public static ObjectPool BuildPool(Transform canvas, int initCount, Func<PoolingObjType, SceneObject?> templateOf)
+    {
+        var obj = UIFactory.CreateStretched("ObjectPool", canvas.Layer(ScreenLayer.Overlays));
+        var pool = obj.Owner.AddComponent<ObjectPool>();
+        pool.initCount = initCount;
+        int kinds = Enum.GetValues<PoolingObjType>().Length;
+        pool.poolingObjects = new PoolingObject[kinds];
+        for (int i = 0; i < kinds; i++)
+        {
+            var type = (PoolingObjType)i;
+            pool.poolingObjects[i] = new PoolingObject { type = type, template = templateOf(type) };
+        }
+        return pool;
+    }
+
+    /// <summary>A template of the rising "+amount" text: bold, centred, one line, taking no pointer.</summary>
+    public static SceneObject IncreaseTextTemplate(Vector2 size, float fontSize, Color color)
+    {
+        var t = SceneObject.CreateTemplate(nameof(PoolingObjType.IncreaseTx));
+        t.RectTransform!.SetSize(size.X, size.Y);
+        var text = t.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Bold = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = color;
+        text.RaycastTarget = false;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return t;
+    }
+
     /// <summary>The main street's exit popup ("ExitPopup" and its back "ExitBack"), hidden, wired to the registry.</summary>
     public static void BuildExitPopup(Transform canvas, MainSceneObj main)
     {
@@ -111,10 +146,10 @@ public static class ScenePanels
         back.RectTransform!.Stretch();
         back.Owner.SetActive(false);
 
-        var popup = UIFactory.CreateImage(layer, "ExitPopup", new Color(1f, 0.97f, 0.9f, 1f), "popup_exit");
+        var popup = UIFactory.CreateImage(layer, "ExitPopup", new Color(1f, 0.97f, 0.9f, 1f), "popup_window");
         popup.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 800));
         var question = UIFactory.CreateText(popup.Transform, "Message", "게임을 종료하시겠습니까?", 80f);
-        question.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(1300, 300));
+        question.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1300, 260));
         var confirm = UIFactory.CreateButton(popup.Transform, "Exit_btn", "종료");
         confirm.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-300, 180), new Vector2(500, 200));
         var cancel = UIFactory.CreateButton(popup.Transform, "Cancel_btn", "취소", new Color(0.8f, 0.8f, 0.8f, 1f));

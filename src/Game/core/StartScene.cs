@@ -88,10 +88,7 @@ public static class StartScene
         var network = BuildPopup(popups, "NetworkPopup", NetworkMessageText, NetworkButtonText, out var networkBtn, out _);
         var server = BuildPopup(popups, "ServerPopup", "", ServerButtonText, out var serverBtn, out var serverMessage);
         var notice = BuildPopup(popups, "NoticePopup", "", NoticeButtonText, out var noticeBtn, out var noticeMessage);
-        var closeNotice = noticeBtn.Owner.AddComponent<PopupBtn>();
-        closeNotice.type = ButtonType.BACK;
-        closeNotice.popup = notice.popup;
-        closeNotice.back = notice.back;
+        PopupParts.Closing(noticeBtn, notice.popup, notice.back);
 
         var obj = new SceneObject("Obj", rect: false);
         obj.AddComponent<SceneObj>();

@@ -68,15 +68,8 @@ public static class UiDemoScene
         back.Owner.SetActive(false);
         popup.Owner.SetActive(false);
 
-        var openPopup = open.Owner.AddComponent<PopupBtn>();
-        openPopup.type = ButtonType.POPUP;
-        openPopup.popup = popup;
-        openPopup.back = back.Owner;
-
-        var closePopup = close.Owner.AddComponent<PopupBtn>();
-        closePopup.type = ButtonType.BACK;
-        closePopup.popup = popup;
-        closePopup.back = back.Owner;
+        var openPopup = PopupParts.Opener(open, popup, back.Owner);
+        var closePopup = PopupParts.Closing(close, popup, back.Owner);
 
         // The toast, drawn over everything else.
         var toast = ScenePanels.BuildToast(root, Vector2.Zero, 2f, 90f);

@@ -183,7 +183,7 @@ public sealed class AbsenceBtn : Component
         title.RectTransform!.Stretch();
 
         var picture = UIFactory.CreateImage(window.Transform, "AbsenceImg_0", Color.White, "absence_cat_0");
-        picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(520, 520));
+        picture.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(520, 520));
         picture.RaycastTarget = false;
 
         var minutes = UIFactory.CreateText(window.Transform, "AbsenceMinute_tx", "", 76f, TextAnchor.MiddleCenter);

@@ -60,7 +60,7 @@ public static class MainSceneBuilder
     public const float ToastTerm = 1f;
 
     /// <summary>Where the toast starts, from the canvas's middle.</summary>
-    public static readonly Vector2 ToastOffset = new(0, 200);
+    public static readonly Vector2 ToastOffset = new(0, -330);
 
     /// <summary>Copies of each pooled kind made when the scene starts.</summary>
     public const int PoolInitCount = 8;
@@ -112,10 +112,10 @@ public static class MainSceneBuilder
 
         var street = BuildStreet(world, hub, out var strip, out var roamers, out var fore, out var goals, out var checks);
 
+        // Top middle, between the side columns and above the store's name plate; it grows downwards with the fevers.
         var feverMag = UIFactory.CreateText(controls, "FeverMag_tx", "X 1.50", 130f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
         feverMag.Bold = true;
-        feverMag.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -TopBarHeight - 40), new Vector2(560, 200));
-        feverMag.Alignment = TextAnchor.MiddleRight;
+        feverMag.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -TopBarHeight - 60), new Vector2(900, 200));
         feverMag.Owner.SetActive(false);
         hub.feverMag_tx = feverMag;
         hub.feverTxScaleMag = 0.1f;
@@ -162,7 +162,7 @@ public static class MainSceneBuilder
         var toast = ScenePanels.BuildToast(root, ToastOffset, ToastTerm);
         var goalArea = ScenePanels.BuildGoalArea(root, new Vector2(0f, 1f), new Vector2(70, -TopBarHeight / 2));
         var dialogue = ScenePanels.BuildDialoguePopup(root);
-        var pool = BuildPool(overlays);
+        var pool = BuildPool(root);
         var fade = ScenePanels.BuildFade(root);
         var particles = BuildParticleContainer(overlays);
 
@@ -266,6 +266,7 @@ public static class MainSceneBuilder
         var closedText = UIFactory.CreateText(cover.Transform, "Message", "아직 오픈하지 않은 가게예요", 84f, TextAnchor.MiddleCenter, Color.White);
         closedText.Bold = true;
         closedText.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(1400, 160));
+        // Left of the entrance, which stands at the building's foot.
         var openBtn = UIFactory.CreateButton(cover.Transform, OpenPopupButtonName, "가게 오픈하기", new Color(1f, 0.8f, 0.25f, 1f), null, 80f);
         openBtn.Owner.Transform.Find("Text")!.Owner.GetComponent<Text>()!.Bold = true;
         openBtn.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(820, 220));
@@ -281,7 +282,8 @@ public static class MainSceneBuilder
         }
         var feverLabel = UIFactory.CreateText(glow, "FeverLabel", "피버 타임!", 170f, TextAnchor.MiddleCenter, new Color(1f, 0.3f, 0.1f, 1f));
         feverLabel.Bold = true;
-        feverLabel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -1170), new Vector2(1200, 260));
+        // Across the building's front, clear of the level-up button and the side columns.
+        feverLabel.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(900, 260));
         glow.Owner.SetActive(false);
 
         var plate = UIFactory.CreateImage(store, "NamePlate", new Color(0.45f, 0.28f, 0.15f, 1f), "board_name");
@@ -320,9 +322,37 @@ public static class MainSceneBuilder
     /// </summary>
     private static Gauge BuildGauge(Transform holder, int store)
     {
-        var root = UIFactory.CreateRect("Gauge", holder);
-        root.Place(new Vector2(0.5f, 0.5f), new Vector2(-60, -20), new Vector2(960, 90));
+        var bar = BuildGaugeBar(holder, "Gauge", new Color(0.3f, 0.15f, 0.05f, 1f));
+        bar.Root.Place(new Vector2(0.5f, 0.5f), new Vector2(-60, -20), new Vector2(960, 90));
+        var fire = UIFactory.CreateImage(bar.Root, "Fire", new Color(1f, 0.4f, 0.1f, 1f), "fever_fire");
+        fire.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(Gauge.FireStartX + Gauge.FireOffsetX, 0), new Vector2(140, 140));
+        fire.RaycastTarget = false;
+        var fireAnim = fire.Owner.AddComponent<Animator>();
+        // The bar's title stays its last child.
+        bar.Label.Transform.SetAsLastSibling();
 
+        var gauge = bar.Root.Owner.AddComponent<Gauge>();
+        gauge.sortingOrder = store;
+        gauge.gauge = bar.Slider;
+        gauge.fillArea = bar.FillArea.Owner;
+        gauge.gauge_tx = bar.Percent;
+        gauge.fire_anim = fireAnim;
+        gauge.fire_rect = fire.RectTransform;
+        gauge.increaseGaugeValue = IncreaseGaugeValue;
+        return gauge;
+    }
+
+    /// <summary>The parts of a fever gauge's bar.</summary>
+    public sealed record GaugeBar(RectTransform Root, Slider Slider, RectTransform FillArea, Text Percent, Text Label);
+
+    /// <summary>
+    /// A fever gauge's bar as the street draws it, named <paramref name="name"/> under <paramref name="parent"/>: the
+    /// background, the fill (a slider from 0 to 1 that takes no pointer), the percentage with its "%" sign and the
+    /// "피버 게이지" title above it in <paramref name="labelColor"/>. The caller places it.
+    /// </summary>
+    public static GaugeBar BuildGaugeBar(Transform parent, string name, Color labelColor)
+    {
+        var root = UIFactory.CreateRect(name, parent);
         var bg = UIFactory.CreateImage(root, "Background", new Color(0.25f, 0.18f, 0.15f, 0.85f), "gauge_bar_bg");
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
@@ -339,11 +369,7 @@ public static class MainSceneBuilder
         sign.Bold = true;
         sign.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(156, 0), new Vector2(80, 90));
         sign.RectTransform!.Pivot = new Vector2(0f, 0.5f);
-        var fire = UIFactory.CreateImage(root, "Fire", new Color(1f, 0.4f, 0.1f, 1f), "fever_fire");
-        fire.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(Gauge.FireStartX + Gauge.FireOffsetX, 0), new Vector2(140, 140));
-        fire.RaycastTarget = false;
-        var fireAnim = fire.Owner.AddComponent<Animator>();
-        var label = UIFactory.CreateText(root, "GaugeLabel", "피버 게이지", 56f, TextAnchor.MiddleLeft, new Color(0.3f, 0.15f, 0.05f, 1f));
+        var label = UIFactory.CreateText(root, "GaugeLabel", "피버 게이지", 56f, TextAnchor.MiddleLeft, labelColor);
         label.Bold = true;
         label.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0, 80), new Vector2(480, 80));
 
@@ -353,16 +379,7 @@ public static class MainSceneBuilder
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         slider.SetValueWithoutNotify(0f);
-
-        var gauge = root.Owner.AddComponent<Gauge>();
-        gauge.sortingOrder = store;
-        gauge.gauge = slider;
-        gauge.fillArea = fillArea.Owner;
-        gauge.gauge_tx = percent;
-        gauge.fire_anim = fireAnim;
-        gauge.fire_rect = fire.RectTransform;
-        gauge.increaseGaugeValue = IncreaseGaugeValue;
-        return gauge;
+        return new GaugeBar(root, slider, fillArea, percent, label);
     }
 
     // ---- bars ------------------------------------------------------------------------------------------
@@ -488,38 +505,14 @@ public static class MainSceneBuilder
         return particles;
     }
 
-    private static ObjectPool BuildPool(Transform root)
-    {
-        var obj = UIFactory.CreateStretched("ObjectPool", root);
-        var pool = obj.Owner.AddComponent<ObjectPool>();
-        pool.initCount = PoolInitCount;
-        int kinds = Enum.GetValues<PoolingObjType>().Length;
-        pool.poolingObjects = new PoolingObject[kinds];
-        for (int i = 0; i < kinds; i++)
-        {
-            var type = (PoolingObjType)i;
-            pool.poolingObjects[i] = new PoolingObject { type = type, template = TemplateOf(type) };
-        }
-        return pool;
-    }
+    private static ObjectPool BuildPool(Transform root) => ScenePanels.BuildPool(root, PoolInitCount, TemplateOf);
 
     private static SceneObject TemplateOf(PoolingObjType type)
     {
         switch (type)
         {
             case PoolingObjType.IncreaseTx:
-            {
-                var t = SceneObject.CreateTemplate(type.ToString());
-                t.RectTransform!.SetSize(900, 160);
-                var text = t.AddComponent<Text>();
-                text.FontSize = 100f;
-                text.Bold = true;
-                text.Alignment = TextAnchor.MiddleCenter;
-                text.Color = new Color(0.95f, 0.45f, 0.05f, 1f);
-                text.RaycastTarget = false;
-                text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-                return t;
-            }
+                return ScenePanels.IncreaseTextTemplate(new Vector2(900, 160), 100f, new Color(0.95f, 0.45f, 0.05f, 1f));
             case PoolingObjType.RewardIcon:
                 return RewardSpriteMgr.CreateIconTemplate();
             case PoolingObjType.ClickParticle:
@@ -608,10 +601,7 @@ public static class MainSceneBuilder
 
         var close = UIFactory.CreateButton(panel.Transform, StoreOpenCloseName, "X", new Color(0.85f, 0.4f, 0.3f, 1f), "btn_close", 80f);
         close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(150, 150));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = panel.Transform;
-        closer.back = back.Owner;
+        PopupParts.Closing(close, panel.Transform, back.Owner);
 
         var popup = panel.Owner.AddComponent<StoreOpenPopup>();
         popup.storeOpenCheck = checks;

@@ -31,7 +31,6 @@ public static partial class MainSceneSkillsBuilder
 
     private static readonly Color Cream = new(1f, 0.96f, 0.88f, 1f);
     private static readonly Color Brown = new(0.48f, 0.23f, 0f, 1f);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
     private static readonly Color Gold = new(1f, 0.82f, 0.4f, 1f);
 
     private static readonly string[] SkillSprites = { "skill_leaflet", "skill_goldLeaflet", "skill_fever" };
@@ -118,10 +117,7 @@ public static partial class MainSceneSkillsBuilder
 
         // Popups on top of everything.
         upgrade.lvUpPopup_tr = BuildMilestonePopup(popupLayer);
-        var milestoneOpener = bonus.Owner.AddComponent<PopupBtn>();
-        milestoneOpener.type = ButtonType.POPUP;
-        milestoneOpener.popup = upgrade.lvUpPopup_tr;
-        milestoneOpener.back = upgrade.lvUpPopup_tr.GetChild(0).Owner;
+        PopupParts.Opener(bonus, upgrade.lvUpPopup_tr, upgrade.lvUpPopup_tr.GetChild(0).Owner);
 
         upgrade.recoveryPopup = BuildRecoveryPopup(popupLayer);
         upgrade.recoveryBack = upgrade.recoveryPopup.GetChild(0).Owner;
@@ -184,10 +180,8 @@ public static partial class MainSceneSkillsBuilder
     /// <summary>The milestone popup: back panel, then the content with the gains text and the level-up button.</summary>
     private static RectTransform BuildMilestonePopup(Transform layer)
     {
-        var root = UIFactory.CreateStretched(MilestonePopupName, layer);
+        var (root, back) = PopupParts.Holder(layer, MilestonePopupName);
         root.Owner.SetActive(false);
-        var back = UIFactory.CreateImage(root, "Back", Dim);
-        back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
         var box = UIFactory.CreateImage(root, "Content", Cream, "popup_milestone");
         box.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 1000));
         var info = UIFactory.CreateText(box.Transform, "Info_tx", "", 68f, TextAnchor.MiddleCenter, UIFactory.DefaultTextColor);
@@ -202,10 +196,7 @@ public static partial class MainSceneSkillsBuilder
         // The level-up closes the popup too; the close button only closes it.
         foreach (var b in new[] { lvUp, closeBtn })
         {
-            var shut = b.Owner.AddComponent<PopupBtn>();
-            shut.type = ButtonType.BACK;
-            shut.popup = root;
-            shut.back = back.Owner;
+            PopupParts.Closing(b, root, back.Owner);
         }
         return root;
     }
@@ -213,10 +204,8 @@ public static partial class MainSceneSkillsBuilder
     /// <summary>The popup opened when no stamina drink is left.</summary>
     private static RectTransform BuildRecoveryPopup(Transform layer)
     {
-        var root = UIFactory.CreateStretched(RecoveryPopupName, layer);
+        var (root, back) = PopupParts.Holder(layer, RecoveryPopupName);
         root.Owner.SetActive(false);
-        var back = UIFactory.CreateImage(root, "Back", Dim);
-        back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
         var box = UIFactory.CreateImage(root, "Content", Cream, "popup_recovery");
         box.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 900));
         var drink = UIFactory.CreateImage(box.Transform, "Drink", Color.White, "item_staminaDrink");
@@ -226,10 +215,7 @@ public static partial class MainSceneSkillsBuilder
         info.RectTransform!.PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1300, 260));
         var ok = UIFactory.CreateButton(box.Transform, "Ok_btn", "확인", Gold, null, 72f);
         ok.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(500, 180));
-        var shut = ok.Owner.AddComponent<PopupBtn>();
-        shut.type = ButtonType.BACK;
-        shut.popup = root;
-        shut.back = back.Owner;
+        PopupParts.Closing(ok, root, back.Owner);
         return root;
     }
 

@@ -20,12 +20,9 @@ public static class SkillLibraryPopupBuilder
     /// <summary>The popup under <paramref name="parent"/> (stretched over it), hidden; its back panel is child 0.</summary>
     public static Popup_Library Build(Transform parent)
     {
-        var root = UIFactory.CreateStretched(PopupName, parent);
-        root.Owner.SetActive(false);
-
         // Child 0: the dimmed back panel, which also takes the taps behind the popup.
-        var back = UIFactory.CreateImage(root, "Back", Dim);
-        back.RectTransform!.Set(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(4000, 6000));
+        var (root, back) = PopupParts.Holder(parent, PopupName);
+        root.Owner.SetActive(false);
 
         // Child 1: the content.
         var box = UIFactory.CreateImage(root, "Content", Panel, "popup_library");
@@ -67,10 +64,7 @@ public static class SkillLibraryPopupBuilder
 
         var close = UIFactory.CreateButton(content, "Close_btn", "X", new Color(0.85f, 0.3f, 0.25f, 1f), null, 80f); // 6
         close.RectTransform!.PlaceCentre(new Vector2(1f, 1f), new Vector2(-90, -90), new Vector2(140, 140));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = root;
-        closer.back = back.Owner;
+        PopupParts.Closing(close, root, back.Owner);
 
         // Child 2: the confirmation.
         var confirm = UIFactory.CreateStretched("Confirm", root);
@@ -87,15 +81,9 @@ public static class SkillLibraryPopupBuilder
         no.RectTransform!.PlaceCentre(new Vector2(0.5f, 0f), new Vector2(280, 150), new Vector2(460, 180));
         foreach (var button in new[] { yes, no })
         {
-            var shut = button.Owner.AddComponent<PopupBtn>();
-            shut.type = ButtonType.BACK;
-            shut.popup = confirm;
-            shut.back = confirmBack.Owner;
+            PopupParts.Closing(button, confirm, confirmBack.Owner);
         }
-        var opener = reinforce.Owner.AddComponent<PopupBtn>();
-        opener.type = ButtonType.POPUP;
-        opener.popup = confirm;
-        opener.back = confirmBack.Owner;
+        PopupParts.Opener(reinforce, confirm, confirmBack.Owner);
 
         var popup = root.Owner.AddComponent<Popup_Library>();
         popup.title_img = title;

@@ -371,10 +371,7 @@ public static class StoreSceneBuilder
         var close = UIFactory.CreateButton(panel, "RemodelingClose_btn", "", null, "close_btn");
         close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(140, 140));
         close.Owner.Transform.Find("Text")?.Owner.SetActive(false);
-        var closeBtn = close.Owner.AddComponent<PopupBtn>();
-        closeBtn.type = ButtonType.BACK;
-        closeBtn.popup = panel;
-        closeBtn.back = back.Owner;
+        PopupParts.Closing(close, panel, back.Owner);
 
         // The two level blocks side by side; at the top level the current one moves to the centre.
         var levelInfo = UIFactory.CreateRect("LevelInfo", panel);
@@ -475,23 +472,14 @@ public static class StoreSceneBuilder
 
         var ok = UIFactory.CreateButton(confirm, "RemodelingCheck_btn", "확인");
         ok.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(-280, 140), new Vector2(460, 180));
-        var okClose = ok.Owner.AddComponent<PopupBtn>();
-        okClose.type = ButtonType.BACK;
-        okClose.popup = confirm;
-        okClose.back = back.Owner;
+        PopupParts.Closing(ok, confirm, back.Owner);
         r.remodelingCheck_btn = ok;
 
         var cancel = UIFactory.CreateButton(confirm, "RemodelingCancel_btn", "취소", new Color(0.8f, 0.8f, 0.8f, 1f));
         cancel.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(280, 140), new Vector2(460, 180));
-        var cancelClose = cancel.Owner.AddComponent<PopupBtn>();
-        cancelClose.type = ButtonType.BACK;
-        cancelClose.popup = confirm;
-        cancelClose.back = back.Owner;
+        PopupParts.Closing(cancel, confirm, back.Owner);
 
-        var open = remodelingBtn.Owner.AddComponent<PopupBtn>();
-        open.type = ButtonType.POPUP;
-        open.popup = confirm;
-        open.back = back.Owner;
+        PopupParts.Opener(remodelingBtn, confirm, back.Owner);
 
         confirmImg.Owner.SetActive(false);
     }
@@ -508,10 +496,7 @@ public static class StoreSceneBuilder
 
         var open = UIFactory.CreateButton(bar, "RemodelingOpen_btn", "리모델링", null, null, 60f);
         open.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 150));
-        var openPopup = open.Owner.AddComponent<PopupBtn>();
-        openPopup.type = ButtonType.POPUP;
-        openPopup.popup = remodeling.Transform;
-        openPopup.back = popups.Find("RemodelingBack")?.Owner;
+        PopupParts.Opener(open, remodeling.Transform, popups.Find("RemodelingBack")?.Owner);
 
         var info = UIFactory.CreateButton(bar, "FurnitureInfo_btn", "가구 정보", new Color(0.8f, 0.95f, 0.7f, 1f), null, 60f);
         info.RectTransform!.Place(new Vector2(0.82f, 0.5f), Vector2.Zero, new Vector2(500, 150));
@@ -535,10 +520,7 @@ public static class StoreSceneBuilder
         var close = UIFactory.CreateButton(popup, "FurnitureInfoClose_btn", "", null, "close_btn");
         close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-40, -40), new Vector2(140, 140));
         close.Owner.Transform.Find("Text")?.Owner.SetActive(false);
-        var closeBtn = close.Owner.AddComponent<PopupBtn>();
-        closeBtn.type = ButtonType.BACK;
-        closeBtn.popup = popup;
-        closeBtn.back = back.Owner;
+        PopupParts.Closing(close, popup, back.Owner);
 
         var list = UIFactory.CreateRect("InfoRows", popup);
         list.Set(Vector2.Zero, Vector2.One, new Vector2(0, -100), new Vector2(-80, -300));
@@ -572,10 +554,7 @@ public static class StoreSceneBuilder
         }
         registry.furnitureInfoRows = rows;
 
-        var open = openBtn.Owner.AddComponent<PopupBtn>();
-        open.type = ButtonType.POPUP;
-        open.popup = popup;
-        open.back = back.Owner;
+        PopupParts.Opener(openBtn, popup, back.Owner);
         popupImg.Owner.SetActive(false);
     }
 }

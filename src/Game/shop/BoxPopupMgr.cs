@@ -37,6 +37,11 @@ public sealed class BoxPopupMgr : Component
 
     public BoxGacha? boxGacha;
 
+    /// <summary>The way to the centre's donations (which pay hearts), shown while a heart price cannot be paid.</summary>
+    public SceneObject? donateRoute;
+
+    public const string DonateRouteName = "DonateRoute_btn";
+
     /// <summary>The tiles "100", "107", "101", "102", "103", "104", "105", "106", in this order.</summary>
     public ShopMgr?[] shopMgrs = new ShopMgr?[8];
 
@@ -88,6 +93,7 @@ public sealed class BoxPopupMgr : Component
         SetText(priceTx, Digits(data.price));
         if (moneyIcon != null) moneyIcon.Sprite = data.moneyType == RewardType.Dia ? moneySprites[0] : moneySprites[1];
         isFreeTicket = HasFreeTicket();
+        donateRoute?.SetActive(false);
         if (isFreeTicket)
         {
             if (buyBtn != null) buyBtn.Interactable = true;
@@ -135,6 +141,7 @@ public sealed class BoxPopupMgr : Component
         bool canPay = data != null && ShopSave.BalanceOf(data.moneyType) >= data.price;
         if (buyBtn != null) buyBtn.Interactable = canPay;
         disableObj?.SetActive(!canPay);
+        donateRoute?.SetActive(!canPay && data != null && data.moneyType != RewardType.Dia);
     }
 
     /// <summary>Takes one free draw: 1 ticket for a single code, 10 for a ten-draw code.</summary>

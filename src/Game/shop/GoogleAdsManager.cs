@@ -5,8 +5,9 @@ namespace Game;
 
 /// <summary>
 /// The second ad service's rewarded ads. The first manager that starts is <see cref="instance"/>; it starts the
-/// service and keeps one ad per reward, loaded in advance on <see cref="adUnitId"/>. Here: the offline-income
-/// ad, whose reward recomputes the tripled offline income itself (<see cref="CalcAbsenceProfit"/>).
+/// service and keeps one ad per reward, loaded in advance on <see cref="adUnitId"/>: the offline-income ad (whose
+/// reward recomputes the tripled offline income itself, <see cref="CalcAbsenceProfit"/>), the shop's buff ad, the
+/// centre's donation-list refresh and the park's five tickets.
 /// </summary>
 public sealed class GoogleAdsManager : Component
 {
@@ -18,6 +19,12 @@ public sealed class GoogleAdsManager : Component
 
     /// <summary>The shop's ad-buff ad; its reward is set at every <see cref="ShowBuffAds"/> to the buff picked last.</summary>
     public AdsRewardInfo? rewardAds2;
+
+    /// <summary>The centre's ad that refreshes the donation list.</summary>
+    public AdsRewardInfo? rewardAds3;
+
+    /// <summary>The park's ad of five tickets.</summary>
+    public AdsRewardInfo? NyangNyaReward;
 
     /// <summary>The service's rewarded ad unit (a setting; one unit serves every rewarded ad).</summary>
     public string adUnitId;
@@ -40,6 +47,8 @@ public sealed class GoogleAdsManager : Component
         AdServices.Rewarded.Initialize(null);
         instance.rewardAds = new AdsRewardInfo(adUnitId, AbsenceReward);
         instance.rewardAds2 = new AdsRewardInfo(adUnitId, () => { });
+        instance.rewardAds3 = new AdsRewardInfo(adUnitId, DonateReward);
+        instance.NyangNyaReward = new AdsRewardInfo(adUnitId, NyangNyaTicketReward);
     }
 
     protected override void OnDestroy()
@@ -55,6 +64,18 @@ public sealed class GoogleAdsManager : Component
 
     /// <inheritdoc cref="ShowAbsenceAds"/>
     public void ClickAbsenceAds() => ShowAbsenceAds();
+
+    /// <summary>The centre's donation ad: shows the loaded ad, or starts loading one; watched, it refreshes the list.</summary>
+    public static void ShowDonateAds() => Live?.rewardAds3?.ShowRewardAds();
+
+    /// <summary>The park's ticket ad: shows the loaded ad, or starts loading one; watched, it gives five tickets.</summary>
+    public static void ShowNyangNyaAds() => Live?.NyangNyaReward?.ShowRewardAds();
+
+    /// <summary>One of today's donation-list refreshes is used and the list starts afresh (none left: nothing).</summary>
+    private static void DonateReward() => DonationMgr.PayAdReward();
+
+    /// <summary>Five park tickets and the day's ad marked watched (once a day).</summary>
+    private static void NyangNyaTicketReward() => RizaMgr.GrantAdTickets();
 
     /// <summary>
     /// The shop's ad-buff button: the buff of <paramref name="bb"/>'s product code (looked up now) becomes the

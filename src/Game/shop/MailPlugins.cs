@@ -54,6 +54,9 @@ public static class MailPlugins
         Title(popup.Transform, "우편함");
         Opener(open, popup.Transform, back);
         Closer(popup.Transform, back);
+        // A purchase route onto the street opens the mailbox.
+        var move = UIFactory.CreateRect("PurchaseMove", canvas.Layer(ScreenLayer.Controls)).Owner.AddComponent<PurchaseMove>();
+        move.mailBoxPopup_btn = open.Owner.GetComponent<PopupBtn>();
         var scroll = UIFactory.CreateScrollView(popup.Transform, MailListName, vertical: true, spacing: 20f);
         scroll.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1560, 1640));
         scroll.Owner.GetComponent<Image>()!.Color = new Color(0.93f, 0.89f, 0.8f, 1f);
@@ -102,10 +105,7 @@ public static class MailPlugins
         netMsg.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1200, 200));
         var retry = UIFactory.CreateButton(netInner, "Retry_btn", "재시도", new Color(0.55f, 0.8f, 0.55f, 1f), fontSize: 60f);
         retry.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(520, 170));
-        var netOpener = net.Owner.AddComponent<PopupBtn>();
-        netOpener.type = ButtonType.POPUP;
-        netOpener.popup = net.Transform;
-        netOpener.back = netBack;
+        PopupParts.Opener(net, net.Transform, netBack);
 
         // The exchange runs when the street loads, with the list closed.
         var dataMgr = UIFactory.CreateRect("MailExchange", canvas.Layer(ScreenLayer.World)).Owner.AddComponent<MailDataMgr>();
@@ -158,32 +158,8 @@ public static class MailPlugins
         retry.OnClick.AddListener(() => ClosePopup(net.Transform, netBack));
     }
 
-    public const string DrawName = "MailBoxGacha";
-
     /// <summary>The draw screen of a catdog ticket mail (the street has no shop draw of its own).</summary>
-    public static BoxGacha BuildDraw(Transform canvas)
-    {
-        var obj = new SceneObject(DrawName, canvas.Layer(ScreenLayer.Popups), rect: true);
-        obj.RectTransform!.Stretch();
-        obj.AddComponent<PopupOnTop>();
-        var gacha = obj.AddComponent<BoxGacha>();
-        var panel = UIFactory.CreateImage(obj.Transform, "GachaPanel", new Color(0.1f, 0.08f, 0.15f, 0.92f));
-        panel.RectTransform!.Stretch();
-        var box = UIFactory.CreateImage(panel.Transform, "Box_img", Color.White, "gacha_box");
-        box.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 400), new Vector2(600, 600));
-        gacha.titleTx = UIFactory.CreateText(panel.Transform, "Title_tx", "", 80f, TextAnchor.MiddleCenter, Color.White);
-        gacha.titleTx.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(1600, 140));
-        gacha.resultTx = UIFactory.CreateText(panel.Transform, "Result_tx", "", 56f, TextAnchor.MiddleCenter, Color.White);
-        gacha.resultTx.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -500), new Vector2(1700, 700));
-        var exit = UIFactory.CreateButton(panel.Transform, "Exit_btn", "확인", new Color(0.55f, 0.8f, 0.55f, 1f), fontSize: 72f);
-        exit.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(600, 180));
-        exit.OnClick.AddListener(gacha.Exit);
-        exit.OnClick.AddListener(() => obj.SetActive(false));
-        panel.Owner.SetActive(false);
-        gacha.panel = panel.Owner;
-        obj.SetActive(false);
-        return gacha;
-    }
+    public static BoxGacha BuildDraw(Transform canvas) => BoxGachaBuilder.Build(canvas.Layer(ScreenLayer.Popups));
 
     /// <summary>Hides a popup and its dimmed back panel at once (a confirm or retry button closing its own popup).</summary>
     public static void ClosePopup(Transform? popup, SceneObject? back)

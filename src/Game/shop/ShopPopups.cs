@@ -16,10 +16,21 @@ public static class DesktopPurchases
 
     public const string FailedText = "구매에 실패했습니다.";
 
-    /// <summary>Shows <paramref name="message"/> in the shop's notice popup.</summary>
-    public static void Tell(Transform? popup, SceneObject? back, Text? text, string message)
+    /// <summary>The notice's way to the mailbox after a pack purchase (a purchase move onto the street).</summary>
+    public const string MailRouteName = "MailRoute_btn";
+
+    /// <summary>
+    /// Shows <paramref name="message"/> in the shop's notice popup; <paramref name="toMailbox"/> adds the way to
+    /// the mailbox beside its OK button.
+    /// </summary>
+    public static void Tell(Transform? popup, SceneObject? back, Text? text, string message, bool toMailbox = false)
     {
         if (text != null) text.Value = message;
+        if (popup?.Find(MailRouteName) is { } route)
+        {
+            route.Owner.SetActive(toMailbox);
+            if (popup.Find("Ok_btn")?.Owner.RectTransform is { } ok) ok.AnchoredPosition = new System.Numerics.Vector2(toMailbox ? -300 : 0, ok.AnchoredPosition.Y);
+        }
         UtilityExtension.ManagePopup(popup, back, true);
     }
 }
@@ -186,7 +197,7 @@ public sealed class LimitPopupMgr : Component
         }
         Blackboard.isReady = true;
         if (choicePopup != null) UtilityExtension.ManagePopup(choicePopup, choiceBack, true);
-        else DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.PackBoughtText);
+        else DesktopPurchases.Tell(noticePopup, noticeBack, noticeTx, DesktopPurchases.PackBoughtText, toMailbox: true);
     }
 
     /// <summary>No store to buy from (none started): the player is told so.</summary>

@@ -43,6 +43,9 @@ public static class ShopSceneBuilder
     private static readonly Color Accent = new(1f, 0.82f, 0.4f, 1f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>Run at the end of every build of "Shop", in order, with the registry and the canvas.</summary>
+    public static readonly List<Action<ShopSceneObj, Transform>> Extensions = new();
+
     public static void Build(Scene scene)
     {
         var registry = (ShopSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
@@ -91,6 +94,11 @@ public static class ShopSceneBuilder
         limitPopup.nestedScrollMgr = BuildBanner(view, context);
         BuildPages(view, controls, context);
         WireTiles(registry);
+
+        foreach (var extension in Extensions.ToArray())
+        {
+            extension(registry, root);
+        }
     }
 
     private sealed record TileContext(Transform ShopPopup, SceneObject Back, AdsMgr_Buff Ads, ShopSceneObj Registry);
@@ -132,22 +140,12 @@ public static class ShopSceneBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    private static PopupBtn Opens(Component button, Transform popup, SceneObject back)
-    {
-        var p = button.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.POPUP;
-        p.popup = popup;
-        p.back = back;
-        return p;
-    }
+    private static PopupBtn Opens(Component button, Transform popup, SceneObject back) => PopupParts.Opener(button, popup, back);
 
     private static void CloseButton(Transform panel, SceneObject back, string name = "Close_btn")
     {
         var close = Btn(panel, name, "X", new Vector2(1, 1), new Vector2(-90, -90), new Vector2(140, 140), new Color(0.85f, 0.85f, 0.85f, 1f), 64f);
-        var p = close.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.BACK;
-        p.popup = panel;
-        p.back = back;
+        PopupParts.Closing(close, panel, back);
     }
 
     private static Image PopupPanel(Transform shopPopup, string name, Vector2 size)
@@ -257,7 +255,8 @@ public static class ShopSceneBuilder
         var limit = UIFactory.CreateStretched("LimitMode", tile);
         mgr.limitMode = limit.Owner;
         mgr.limitBg = Img(limit, "LimitBg", Color.White);
-        mgr.limitBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(560, 560));
+        // Under the corner label.
+        mgr.limitBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, -30), new Vector2(480, 480));
         mgr.limitCorner = Txt(limit, "LimitCorner", "", 52f, new Vector2(0, 1), new Vector2(40, -30), new Vector2(420, 90), color: new Color(0.85f, 0.2f, 0.2f, 1f), bold: true);
         mgr.limitNotation = Txt(limit, "LimitNotation", "", 64f, new Vector2(1, 0.5f), new Vector2(-60, 80), new Vector2(1050, 300), bold: true);
         var limitTag = Img(limit, "LimitPriceTag", Accent);
@@ -268,7 +267,7 @@ public static class ShopSceneBuilder
         var daily = UIFactory.CreateStretched("DailyMode", tile);
         mgr.dailyMode = daily.Owner;
         mgr.dailyBg = Img(daily, "DailyBg", Color.White);
-        mgr.dailyBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(560, 560));
+        mgr.dailyBg.RectTransform!.Place(new Vector2(0, 0.5f), new Vector2(60, -30), new Vector2(480, 480));
         mgr.dailyDisplay = Txt(daily, "DailyDisplay", "", 84f, new Vector2(1, 0.5f), new Vector2(-60, 120), new Vector2(1050, 200), bold: true);
         Txt(daily, "DailyNote", GameMgr.Shops.Get(code)?.display ?? "", 50f, new Vector2(1, 0.5f), new Vector2(-60, -40), new Vector2(1050, 140));
         var dailyTag = Img(daily, "DailyPriceTag", Accent);
@@ -339,6 +338,8 @@ public static class ShopSceneBuilder
             pages[i]!.SetActive(false);
         }
         ctx.Registry.tabs = layout;
+        // A purchase route into the shop shows the diamonds' tab.
+        tabs.Owner.AddComponent<PurchaseMove>();
     }
 
     /// <summary>A tile's place in a grid of <paramref name="columns"/> columns on a page 1800 wide.</summary>
@@ -456,7 +457,8 @@ public static class ShopSceneBuilder
             var tile = rt.Owner.Transform;
             var mgr = Tile(img, ctx, ctx.ShopPopup.GetChild(4));
             mgr.moneyBg = Img(tile, "MoneyBg", Color.White);
-            mgr.moneyBg.RectTransform!.Place(Center, new Vector2(0, 60), new Vector2(260, 260));
+            // Under the name lines, over the price bar.
+            mgr.moneyBg.RectTransform!.Place(Center, new Vector2(0, -20), new Vector2(200, 200));
             var cash = UIFactory.CreateStretched("CashMode", tile);
             mgr.cashName = Txt(cash, "CashName", "", 54f, Top, new Vector2(0, -70), new Vector2(540, 100), bold: true);
             cash.Owner.SetActive(false);
@@ -490,7 +492,7 @@ public static class ShopSceneBuilder
             for (int k = 0; k < 5; k++)
             {
                 var pic = Img(slot.Transform, "Img_" + k, Color.White, keys[k]);
-                pic.RectTransform!.Place(Top, new Vector2(0, -240), new Vector2(380, 380));
+                pic.RectTransform!.Place(Top, new Vector2(0, -30), new Vector2(340, 340));
                 pic.Owner.SetActive(false);
                 imgs[k] = pic.Owner;
             }
@@ -513,10 +515,7 @@ public static class ShopSceneBuilder
         mgr.priceTx = mgr.buyBtn.Owner.Transform.Find("Text")!.Owner.GetComponent<Text>();
         mgr.priceTx!.FontSize = 72f;
         var close = Btn(panel, "Close_btn", "X", new Vector2(1, 1), new Vector2(-90, -90), new Vector2(140, 140), new Color(0.85f, 0.85f, 0.85f, 1f), 64f);
-        var p = close.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.BACK;
-        p.popup = panel;
-        p.back = back;
+        PopupParts.Closing(close, panel, back);
         mgr.backBtn = close;
     }
 
@@ -561,7 +560,7 @@ public static class ShopSceneBuilder
         var mgr = panel.Owner.AddComponent<ConsumablePopupMgr>();
         var t = panel.Transform;
         mgr.itemImg = Img(t, "Item_img", Color.White);
-        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -260), new Vector2(340, 340));
+        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -140), new Vector2(320, 320));
         mgr.itemNameTx = Txt(t, "Name_tx", "", 72f, Top, new Vector2(0, -500), new Vector2(1300, 110), bold: true);
         mgr.itemDetailTx = Txt(t, "Detail_tx", "", 52f, Top, new Vector2(0, -640), new Vector2(1300, 160));
         mgr.minusBtn = Btn(t, "Minus_btn", "-", Center, new Vector2(-520, -120), new Vector2(160, 160), null, 90f);
@@ -593,7 +592,7 @@ public static class ShopSceneBuilder
         var mgr = panel.Owner.AddComponent<BoxPopupMgr>();
         var t = panel.Transform;
         mgr.itemImg = Img(t, "Item_img", Color.White);
-        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -300), new Vector2(420, 420));
+        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -130), new Vector2(400, 400));
         mgr.itemNameTx = Txt(t, "Name_tx", "", 72f, Top, new Vector2(0, -600), new Vector2(1300, 110), bold: true);
         mgr.itemDetailTx = Txt(t, "Detail_tx", "", 52f, Top, new Vector2(0, -760), new Vector2(1300, 180));
         var pay = UIFactory.CreateRect("Pay", t);
@@ -615,6 +614,11 @@ public static class ShopSceneBuilder
         Txt(cover.Transform, "Disable_tx", "재화가 부족합니다.", 54f, Center, Vector2.Zero, new Vector2(680, 170), color: Color.White, bold: true);
         cover.Owner.SetActive(false);
         mgr.disableObj = cover.Owner;
+        // Short of hearts: a purchase move to the centre's donations, which pay hearts.
+        var donate = PurchaseMove.Route(t, BoxPopupMgr.DonateRouteName, "기부하러 가기", GameScenes.ProtectionCenter);
+        donate.RectTransform!.Place(Bottom, new Vector2(0, 40), new Vector2(600, 140));
+        donate.Owner.SetActive(false);
+        mgr.donateRoute = donate.Owner;
         CloseButton(t, back);
         registry.boxPopupMgr = mgr;
     }
@@ -623,7 +627,7 @@ public static class ShopSceneBuilder
     {
         var panel = PopupPanel(shopPopup, "MoneyPopup", new Vector2(1500, 1400)).Transform;
         mgr.itemImg = Img(panel, "Item_img", Color.White);
-        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -280), new Vector2(380, 380));
+        mgr.itemImg.RectTransform!.Place(Top, new Vector2(0, -130), new Vector2(380, 380));
         mgr.itemNameTx = Txt(panel, "Name_tx", "", 72f, Top, new Vector2(0, -560), new Vector2(1300, 110), bold: true);
         mgr.itemDetailTx = Txt(panel, "Detail_tx", "", 56f, Top, new Vector2(0, -720), new Vector2(1300, 180));
         var cash = UIFactory.CreateRect("Cash", panel);
@@ -653,19 +657,16 @@ public static class ShopSceneBuilder
         var content = UIFactory.CreateRect("Content", panel);
         content.Place(Center, new Vector2(0, 60), new Vector2(1400, 900));
         var frame = UIFactory.CreateRect("Frame", content);
-        frame.Place(Top, new Vector2(0, -200), new Vector2(380, 380));
+        frame.Place(Top, new Vector2(0, -40), new Vector2(380, 380));
         var picture = Img(frame, "Picture", Color.White);
         picture.RectTransform!.Stretch();
         var texts = UIFactory.CreateRect("Texts", content);
-        texts.Place(Bottom, new Vector2(0, 200), new Vector2(1400, 400));
+        texts.Place(Bottom, new Vector2(0, 100), new Vector2(1400, 400));
         Txt(texts, "Name_tx", "", 72f, Top, new Vector2(0, -60), new Vector2(1300, 110), bold: true);
         Txt(texts, "Display_tx", "", 52f, Top, new Vector2(0, -240), new Vector2(1300, 200));
         var watch = Btn(panel, "Watch_btn", "광고 보기", Bottom, new Vector2(0, 170), new Vector2(700, 180), null, 72f);
         watch.OnClick.AddListener(() => GoogleAdsManager.ShowBuffAds(ads));
-        var close = watch.Owner.AddComponent<PopupBtn>();
-        close.type = ButtonType.BACK;
-        close.popup = panel;
-        close.back = back;
+        PopupParts.Closing(watch, panel, back);
         CloseButton(panel, back);
     }
 
@@ -676,12 +677,14 @@ public static class ShopSceneBuilder
         back.Owner.SetActive(false);
         var panel = Img(shopPopup, "NoticePopup", Panel, raycast: true);
         panel.RectTransform!.Place(Center, Vector2.Zero, new Vector2(1400, 800));
-        var text = Txt(panel.Transform, "Notice_tx", DesktopPurchases.NotAvailableText, 60f, Top, new Vector2(0, -260), new Vector2(1300, 360), bold: true);
+        // Every line above the confirm button.
+        var text = Txt(panel.Transform, "Notice_tx", DesktopPurchases.NotAvailableText, 60f, Top, new Vector2(0, -140), new Vector2(1300, 320), bold: true);
         var ok = Btn(panel.Transform, "Ok_btn", "확인", Bottom, new Vector2(0, 140), new Vector2(500, 170), null, 68f);
-        var p = ok.Owner.AddComponent<PopupBtn>();
-        p.type = ButtonType.BACK;
-        p.popup = panel.Transform;
-        p.back = back.Owner;
+        PopupParts.Closing(ok, panel.Transform, back.Owner);
+        // After a pack purchase: a purchase move onto the street, where the mailbox opens.
+        var route = PurchaseMove.Route(panel.Transform, DesktopPurchases.MailRouteName, "우편함 가기", GameScenes.Main);
+        route.RectTransform!.Place(Bottom, new Vector2(300, 140), new Vector2(500, 170));
+        route.Owner.SetActive(false);
         panel.Owner.SetActive(false);
         limit.noticePopup = money.noticePopup = panel.Transform;
         limit.noticeBack = money.noticeBack = back.Owner;
@@ -690,19 +693,7 @@ public static class ShopSceneBuilder
 
     private static void BuildGacha(Transform popupLayer, ShopSceneObj registry)
     {
-        var obj = new SceneObject("BoxGacha", popupLayer, rect: true);
-        obj.RectTransform!.Stretch();
-        var gacha = obj.AddComponent<BoxGacha>();
-        var panel = Img(obj.Transform, "GachaPanel", new Color(0.1f, 0.08f, 0.15f, 0.92f), raycast: true);
-        panel.RectTransform!.Stretch();
-        var box = Img(panel.Transform, "Box_img", Color.White, "gacha_box");
-        box.RectTransform!.Place(Center, new Vector2(0, 400), new Vector2(600, 600));
-        gacha.titleTx = Txt(panel.Transform, "Title_tx", "", 80f, Center, new Vector2(0, -50), new Vector2(1600, 140), color: Color.White, bold: true);
-        gacha.resultTx = Txt(panel.Transform, "Result_tx", "", 56f, Center, new Vector2(0, -500), new Vector2(1700, 700), color: Color.White);
-        var exit = Btn(panel.Transform, "Exit_btn", "확인", Bottom, new Vector2(0, 300), new Vector2(600, 180), null, 72f);
-        exit.OnClick.AddListener(gacha.Exit);
-        panel.Owner.SetActive(false);
-        gacha.panel = panel.Owner;
+        var gacha = BoxGachaBuilder.Build(popupLayer);
         registry.boxGacha = gacha;
         registry.boxPopupMgr!.boxGacha = gacha;
     }
@@ -717,6 +708,7 @@ public static class ShopSceneBuilder
         registry.boxPopupMgr!.shopMgrs = BoxPopupMgr.TileCodes.Select(T).ToArray();
         registry.limitPopupMgr!.product = new[] { T("001"), T("002"), T("056"), T("057") };
         registry.boxGacha!.limitProduct = T("002");
+        registry.boxGacha.shopMgrs = BoxGacha.TileCodes.Select(T).ToArray();
 
         var timeObj = new SceneObject("TimeMgr", registry.shopPopup!.Owner.Transform.Parent!, rect: true);
         var time = timeObj.AddComponent<TimeMgr>();

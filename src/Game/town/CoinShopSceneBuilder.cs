@@ -121,10 +121,7 @@ public static class CoinShopSceneBuilder
             clock.Owner.SetActive(false);
         }
 
-        var opener = btn.Owner.AddComponent<PopupBtn>();
-        opener.type = ButtonType.POPUP;
-        opener.popup = popups.GetChild(CoinShopEffects.IsQuantityProduct(code) ? 2 : 1);
-        opener.back = popups.GetChild(0).Owner;
+        PopupParts.Opener(btn, popups.GetChild(CoinShopEffects.IsQuantityProduct(code) ? 2 : 1), popups.GetChild(0).Owner);
         var product = btn.Owner.AddComponent<CoinShopProduct>();
         product.coinShop_popup = popups;
         return product;
@@ -208,10 +205,7 @@ public static class CoinShopSceneBuilder
     {
         var b = UIFactory.CreateButton(popup, name, label, new Color(0.85f, 0.85f, 0.85f, 1f), null, 80f);
         b.RectTransform!.Place(new Vector2(0.5f, 0f), offset, new Vector2(560, 220));
-        var close = b.Owner.AddComponent<PopupBtn>();
-        close.type = ButtonType.BACK;
-        close.popup = popup;
-        close.back = popup.Parent!.GetChild(0).Owner;
+        PopupParts.Closing(b, popup, popup.Parent!.GetChild(0).Owner);
         return b;
     }
 

@@ -259,14 +259,15 @@ public static class RSPGameSceneBuilder
         back.RectTransform!.Stretch();
         back.Owner.SetActive(false);
         var popup = UIFactory.CreateImage(host, "ChoiceCardPopup", Cream, "popup_joker");
-        popup.RectTransform!.Place(c, Vector2.Zero, new Vector2(1600, 1200));
-        Label(popup.Transform, "Title", "조커 카드를 받았어요!\n어떤 카드로 쓸까요?", 80f, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1500, 260));
+        popup.RectTransform!.Place(c, Vector2.Zero, new Vector2(1600, 1320));
+        Label(popup.Transform, "Title", "조커 카드를 받았어요!\n어떤 카드로 쓸까요?", 80f, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1500, 260));
         var buttons = new Button[5];
         var marks = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             buttons[i] = UIFactory.CreateButton(popup.Transform, "Choice" + i, RSPGameMgr.CardNames[i], CardColor, "card_" + i, 90f);
-            buttons[i].RectTransform!.Place(c, new Vector2((i - 1) * 460, 20), new Vector2(380, 480));
+            // Under the question, over the confirm button.
+            buttons[i].RectTransform!.Place(c, new Vector2((i - 1) * 460, -30), new Vector2(380, 480));
             var mark = UIFactory.CreateImage(buttons[i].Transform, "Choice_mark", new Color(1f, 0.85f, 0.1f, 0.45f), "card_check");
             mark.RectTransform!.Stretch();
             mark.RaycastTarget = false;
@@ -274,9 +275,9 @@ public static class RSPGameSceneBuilder
             marks[i] = mark;
         }
         buttons[3] = UIFactory.CreateButton(popup.Transform, "Confirm_btn", "확인", new Color(1f, 0.72f, 0.3f, 1f), null, 84f);
-        buttons[3].RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(600, 200));
+        buttons[3].RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(600, 200));
         buttons[4] = UIFactory.CreateButton(popup.Transform, "ConfirmInert_btn", "확인", new Color(0.7f, 0.7f, 0.7f, 1f), null, 84f);
-        buttons[4].RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(600, 200));
+        buttons[4].RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(600, 200));
         popup.Owner.AddComponent<PopupOnTop>().back = back.Owner;
         popup.Owner.SetActive(false);
         mgr.choiceCardPopup = popup.Transform;

@@ -72,7 +72,6 @@ public static class RizaTownSceneBuilder
 
     private static readonly Color Panel = new(1f, 0.96f, 0.88f, 1f);
     private static readonly Color Brown = new(0.48f, 0.23f, 0f, 1f);
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>Registers this builder as the "RizaTown" scene.</summary>
     public static void Register(Runtime runtime)
@@ -145,7 +144,7 @@ public static class RizaTownSceneBuilder
 
         BuildFirstVisit(root, mgr, episodes, firstVisit, build, content, scroll);
 
-        BuildPool(root.Layer(ScreenLayer.Overlays));
+        BuildPool(root);
         RewardSpriteMgr.CreateManager();
     }
 
@@ -281,9 +280,7 @@ public static class RizaTownSceneBuilder
     /// <summary>A popup's root with its dimmed back panel as first child; a tap on the back closes the popup.</summary>
     private static (RectTransform root, Image back) PopupRoot(Transform parent, string name)
     {
-        var root = UIFactory.CreateStretched(name, parent);
-        var back = UIFactory.CreateImage(root, "Back", Dim);
-        back.RectTransform!.Stretch();
+        var (root, back) = PopupParts.Holder(parent, name);
         var button = back.Owner.AddComponent<Button>();
         button.TargetGraphic = back;
         PopupParts.Closing(button, root, back.Owner);
@@ -302,10 +299,7 @@ public static class RizaTownSceneBuilder
     {
         var close = UIFactory.CreateButton(box, "Close_btn", "X", new Color(0.85f, 0.3f, 0.25f, 1f), null, 80f);
         close.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(140, 140));
-        var closer = close.Owner.AddComponent<PopupBtn>();
-        closer.type = ButtonType.BACK;
-        closer.popup = popup;
-        closer.back = back;
+        PopupParts.Closing(close, popup, back);
     }
 
     private static Image TitleSign(Transform box, string label)
@@ -380,16 +374,10 @@ public static class RizaTownSceneBuilder
         yes.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-270, 90), new Vector2(440, 180));
         var no = UIFactory.CreateButton(confirmBox.Transform, "No_btn", "아니오", new Color(0.8f, 0.8f, 0.8f, 1f), null, 72f);
         no.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(270, 90), new Vector2(440, 180));
-        var noCloser = no.Owner.AddComponent<PopupBtn>();
-        noCloser.type = ButtonType.BACK;
-        noCloser.popup = confirm;
-        noCloser.back = confirmBack.Owner;
+        PopupParts.Closing(no, confirm, confirmBack.Owner);
         confirm.Owner.SetActive(false);
 
-        var opener = buildBtn.Owner.AddComponent<PopupBtn>();
-        opener.type = ButtonType.POPUP;
-        opener.popup = confirm;
-        opener.back = confirmBack.Owner;
+        PopupParts.Opener(buildBtn, confirm, confirmBack.Owner);
 
         var popup = root.Owner.AddComponent<Popup_Build>();
         popup.title_img = content.GetChild(0).Owner.GetComponent<Image>();
@@ -426,21 +414,6 @@ public static class RizaTownSceneBuilder
         return popup;
     }
 
-    private static void BuildPool(Transform root)
-    {
-        var obj = UIFactory.CreateStretched("ObjectPool", root);
-        var pool = obj.Owner.AddComponent<ObjectPool>();
-        pool.initCount = 0;
-        int kinds = Enum.GetValues<PoolingObjType>().Length;
-        pool.poolingObjects = new PoolingObject[kinds];
-        for (int i = 0; i < kinds; i++)
-        {
-            var type = (PoolingObjType)i;
-            pool.poolingObjects[i] = new PoolingObject
-            {
-                type = type,
-                template = type == PoolingObjType.RewardIcon ? RewardSpriteMgr.CreateIconTemplate() : null,
-            };
-        }
-    }
+    private static void BuildPool(Transform root) =>
+        ScenePanels.BuildPool(root, 0, type => type == PoolingObjType.RewardIcon ? RewardSpriteMgr.CreateIconTemplate() : null);
 }

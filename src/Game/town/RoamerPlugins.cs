@@ -192,8 +192,9 @@ public static class RoamerPlugins
         for (int i = 0; i < Store.ClickTimeCount; i++)
         {
             var img = UIFactory.CreateImage(area, (i + 1).ToString(), Color.White, "balloon_gift");
-            float x = 0.08f + 0.0933f * i;
-            float y = (i % 2 == 0) ? -520f : -700f;
+            // On the wall left of the shop front, above the store's name: three rows of four (the last of two).
+            float x = (115f + 155f * (i % 4)) / StoreSceneBuilder.InteriorWidth;
+            float y = -200f - 210f * (i / 4);
             img.RectTransform!.Place(new Vector2(x, 1f), new Vector2(0, y), new Vector2(150, 200));
             var icon = UIFactory.CreateImage(img.Transform, "Icon", Color.White, RewardSpriteMgr.DefaultSpriteKey(RewardType.Heart));
             icon.RaycastTarget = false;

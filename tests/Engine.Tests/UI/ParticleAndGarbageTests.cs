@@ -117,3 +117,41 @@ public class SteadyFrameGarbageTests
         Assert.Equal(0, allocated);
     }
 }
+
+public class DrawnObjectReleaseTests : UiFixture
+{
+    /// <summary>
+    /// A busy screen drawn once and then replaced by a quiet one: the draw list's spare slots must not keep
+    /// the busy screen's widgets (and everything they reach) alive once they are destroyed.
+    /// </summary>
+    [Fact]
+    public void Widgets_drawn_in_an_earlier_busier_frame_are_released_once_destroyed()
+    {
+        Rt.Host.RecordFrames = false; // the host's copy of the last frame is a test aid, not the engine's
+        var gone = DrawBusyThenDestroy();
+        Rt.StepFrames(2); // quieter frames: far fewer commands than the busy one
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(0, gone.Count(w => w.IsAlive));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private List<WeakReference> DrawBusyThenDestroy()
+    {
+        Img("Keep", 0, 0, 100, 100);
+        var panel = UIFactory.CreateRect("Busy", Canvas.Transform);
+        var refs = new List<WeakReference>();
+        for (int i = 0; i < 300; i++)
+        {
+            var img = Img("Tile" + i, i % 20 * 90, i / 20 * 90, 80, 80, panel);
+            refs.Add(new WeakReference(img.Owner));
+        }
+        Rt.Frame();
+        Assert.True(Rt.Runtime.DrawList.Count > 300);
+        SceneObject.Destroy(panel.Owner);
+        Rt.Frame();
+        return refs;
+    }
+}

@@ -117,14 +117,17 @@ public class GameMgrNetworkTests : ManagerTestBase, IAsyncLifetime
         Record.rewardAbsenceTime = TimeSpan.Zero;
 
         Rt.Runtime.SetPaused(true);
-        Assert.Equal(Noon, Record.lastExitTime);
+        // The pause is dated by the last read plus what was played since it (a frame, when the answer came
+        // during the scene's load).
+        var exit = Record.lastExitTime;
+        Assert.InRange(exit, Noon, Noon.AddSeconds(1));
         Assert.False(Mgr.IsInvoking(CalExtension.MidnightTimerName));
         ServerAt(Noon.AddMinutes(25));
         Rt.Runtime.SetPaused(false);
         Assert.False(Mgr.IsPreworkTime);
         PumpUntil(() => Mgr.IsPreworkTime);
 
-        Assert.Equal(TimeSpan.FromMinutes(25), Record.rewardAbsenceTime);
+        Assert.Equal(Noon.AddMinutes(25) - exit, Record.rewardAbsenceTime);
         Assert.Equal(Noon.AddMinutes(25), Record.lastExitTime);
         Assert.Equal(notices, _notices);
         // The pause stopped the midnight timer; the resume arms it again.

@@ -248,9 +248,12 @@ public class SceneButtonFlagTests : MainGatesTestBase
 
         Record.tutorialLv = 7;
         Rt.Click("ShopRoute_btn");
+        Assert.True(Blackboard.isPurchaseMove, "set as the move goes through");
         Rt.Frame();
         Assert.Equal(GameScenes.Shop, ActiveScene);
-        Assert.True(Blackboard.isPurchaseMove);
+        // The shop's purchase move took it: the diamonds' tab shows.
+        Assert.False(Blackboard.isPurchaseMove);
+        Assert.True(((ShopSceneObj)Mgr.curSceneObj!).tabs!.isOn[PurchaseMove.ShopTab]);
     }
 
     [Fact]

@@ -246,3 +246,32 @@ public class DesignDataStopTests : ManagerTestBase
         Assert.True(Rt.Runtime.QuitRequested);
     }
 }
+
+public class DataFolderLockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "catstreet-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_second_hold_on_the_same_folder_is_refused_until_the_first_lets_go()
+    {
+        using (var first = DataFolderLock.TryAcquire(_folder, out _))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryAcquire(_folder, out var message));
+            Assert.Contains("already running", message);
+            Assert.Contains(Path.GetFullPath(_folder), message);
+            // Another folder is another game.
+            using var other = DataFolderLock.TryAcquire(_folder + "-other", out _);
+            Assert.NotNull(other);
+        }
+        Directory.Delete(_folder + "-other", true);
+
+        using var again = DataFolderLock.TryAcquire(_folder, out _);
+        Assert.NotNull(again);
+    }
+}

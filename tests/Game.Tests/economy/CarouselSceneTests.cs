@@ -349,7 +349,8 @@ public sealed class CarouselStoreSceneTests : StoreSceneTestBase
     {
         var canvas = Canvas.Of(Registry.interiorStrip!)!;
         float dir = distance >= 0 ? -1f : 1f;
-        var press = Rt.WindowPoint(canvas, new Vector2(distance >= 0 ? 1600f : 320f, canvas.Size.Y - 160f - 300f));
+        // Under the store's name, beside the counter: clear of the gift balloons on the wall.
+        var press = Rt.WindowPoint(canvas, new Vector2(distance >= 0 ? 1600f : 320f, canvas.Size.Y - 160f - 1000f));
         Assert.Same(Carousel.Owner, PointerSystem.FindHandler<IDragHandler>(Rt.HitAt(press)!));
         Rt.PressPointer(press);
         var begin = press with { X = press.X + 10f * dir };

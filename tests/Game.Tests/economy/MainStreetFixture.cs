@@ -89,5 +89,10 @@ public sealed class CountingRoamer : SpecialRoamer
 {
     public int touched;
 
+    /// <summary>It stands where the test put it: a walk would carry it across a reach the test measures to the unit.</summary>
+    protected override void OnStart()
+    {
+    }
+
     public override void OnTouched() => touched++;
 }

@@ -32,7 +32,7 @@ public sealed class BoxPurchaseTests : ShopSceneTestBase
         var gacha = Registry.boxGacha!;
         Assert.Same(GameMgr.Shops.Get("105"), gacha.shopData);
         Assert.Equal(1, gacha.openings);
-        Assert.True(gacha.panel!.ActiveInHierarchy, "the opening is on screen");
+        Assert.True(gacha.back!.ActiveInHierarchy, "the opening is on screen");
     }
 
     [Fact]

@@ -5,21 +5,6 @@ namespace Game.Tests.shop;
 [Collection(GlobalStateCollection.Name)]
 public sealed class GachaDrawTests : ShopSceneTestBase
 {
-    /// <summary>Draws in a scripted order: each Next(max) takes the next index, NextDouble a fixed value.</summary>
-    private sealed class ScriptedRandom(double roll, params int[] picks) : Random
-    {
-        private int _at;
-        public readonly List<int> Bounds = new();
-
-        public override double NextDouble() => roll;
-
-        public override int Next(int maxValue)
-        {
-            Bounds.Add(maxValue);
-            return picks[Math.Min(_at++, picks.Length - 1)] % maxValue;
-        }
-    }
-
     public GachaDrawTests()
     {
         var t = Tables();
@@ -43,7 +28,7 @@ public sealed class GachaDrawTests : ShopSceneTestBase
     [Fact]
     public void A_duplicate_animal_takes_the_last_free_place_of_the_centre_and_new_ones_go_to_the_shelter()
     {
-        BoxGacha.Random = new ScriptedRandom(0.5, 0, 9, 10, 1);
+        BoxGacha.Random = new DrawScript(0.5, 0, 9, 10, 1);
         OpenShop(r =>
         {
             r.dia = 2000;
@@ -54,25 +39,28 @@ public sealed class GachaDrawTests : ShopSceneTestBase
         Press(Registry.boxPopupMgr!.buyBtn!);
 
         var gacha = Registry.boxGacha!;
-        Assert.Equal(10, gacha.bucket.Count);
-        Assert.All(gacha.bucket, d => Assert.Equal(BoxGacha.Type.Animal, d.type));
+        Assert.Equal(10, gacha.draws.Count);
+        Assert.All(gacha.draws, d => Assert.Equal(BoxGacha.Type.Animal, d.type));
         Assert.Equal(AnimalPlaceType.Temp, Record.animal[9].type);
         Assert.Equal(AnimalPlaceType.Temp, Record.animal[10].type);
         Assert.True(Record.animal[9].isRetention && Record.animal[10].isRetention);
         Assert.Equal(8, Record.shop.friendship); // eight duplicates
         Assert.Equal(8, Record.friendCount);
-        Assert.Contains("동물 9 NEW", gacha.resultTx!.Value);
-        Assert.True(gacha.panel!.ActiveInHierarchy);
 
-        Press(gacha.panel.Transform.Find("Exit_btn")!.Owner);
-        Assert.False(gacha.panel.ActiveSelf);
+        // The result list shows what the grants did: a duplicate's friendship point, the new animal's tag.
+        Press(gacha.skipButton!);
+        Assert.True(gacha.animalDatas[0].repeatTag!.Owner.ActiveSelf);
+        Assert.Equal("우정 +1", gacha.animalDatas[0].repeatTx!.Value);
+        Assert.True(gacha.animalDatas[1].newTag!.ActiveSelf);
+        Assert.Equal("동물 9", gacha.animalDatas[1].name!.Value);
+        Assert.All(gacha.nyangDatas, d => Assert.False(d.slot!.ActiveSelf));
     }
 
     [Fact]
     public void Duplicate_catdogs_pay_material_catdog_10_never_comes_and_owning_all_closes_the_lifetime_pack()
     {
         // Next(11) over the eleven drawable catdogs: 4 (jokbo), 3 (nyangpae), then 10, which is catdog 11.
-        var random = new ScriptedRandom(0.0, 4, 3, 10);
+        var random = new DrawScript(0.0, 4, 3, 10);
         BoxGacha.Random = random;
         OpenShop(r =>
         {
@@ -100,7 +88,7 @@ public sealed class GachaDrawTests : ShopSceneTestBase
     [Fact]
     public void A_new_catdog_or_animal_is_marked_new_for_the_collection_book_and_a_duplicate_is_not()
     {
-        BoxGacha.Random = new ScriptedRandom(0.5, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9);
+        BoxGacha.Random = new DrawScript(0.5, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9);
         OpenShop(r =>
         {
             r.dia = 2000;
@@ -114,13 +102,14 @@ public sealed class GachaDrawTests : ShopSceneTestBase
         Assert.Equal(CollectionState.New, Record.animal[1].newCollection);
         Assert.Equal(CollectionState.Seen, Record.animal[2].newCollection);
         Assert.All(Record.animal.Skip(3).Take(7), a => Assert.Equal(CollectionState.New, a.newCollection));
-        Press(Registry.boxGacha!.panel!.Transform.Find("Exit_btn")!.Owner);
+        Press(Registry.boxGacha!.skipButton!);
+        Press(Registry.boxGacha.exitMBtn!);
         Press(Registry.boxPopupMgr!.Transform.Find("Close_btn")!.Owner);
 
         Record.dia = 1000;
         Record.catdog[4].isRetention = true;
         Record.catdog[4].newCollection = CollectionState.Seen;
-        BoxGacha.Random = new ScriptedRandom(0.0, 3, 4);
+        BoxGacha.Random = new DrawScript(0.0, 3, 4);
         var popup = Registry.boxPopupMgr!;
         OpenTile("105", tab: 3); // one catdog each
         popup.Buy();
@@ -136,7 +125,7 @@ public sealed class GachaDrawTests : ShopSceneTestBase
     [Fact]
     public void A_draw_is_in_the_save_file_as_soon_as_it_is_made()
     {
-        BoxGacha.Random = new ScriptedRandom(0.0, 3);
+        BoxGacha.Random = new DrawScript(0.0, 3);
         OpenShop(r => r.dia = 300);
         OpenTile("105", tab: 3);
         Press(Registry.boxPopupMgr!.buyBtn!);

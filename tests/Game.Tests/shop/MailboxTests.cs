@@ -309,10 +309,21 @@ public sealed class MailboxTests : ManagerTestBase
         Press(ctrl.bg[Blackboard.mail.IndexOf(mail)]);
         var receive = Named(MailPlugins.ContentPopupName).Transform.Find(MailPlugins.ReceiveName)!.Owner;
         Press(receive);
-        Rt.Step(2f);
-        Assert.True(Named(MailPlugins.DrawName).ActiveSelf, "the draw screen shows");
+        var gacha = Named(BoxGachaBuilder.ObjectName).GetComponent<BoxGacha>()!;
+        Assert.True(gacha.back!.ActiveInHierarchy, "the draw screen shows");
         Assert.Equal(owned + 1, Record.catdog.Count(c => c.isRetention));
         Assert.Equal(dia + 500, Record.dia);
+        Assert.True(gacha.draws.Single().isNew);
+
+        // The ticket's reveal, then its result offers the exit only.
+        Rt.Step(1.5f);
+        Press(Named(BoxGachaBuilder.TapName));
+        Assert.True(gacha.singleDatas[1].slot!.ActiveInHierarchy);
+        Assert.True(gacha.exitSBtn!.ActiveSelf);
+        Assert.False(gacha.replaySBtn!.Owner.ActiveSelf);
+        Assert.False(gacha.freeSBtn!.Owner.ActiveSelf);
+        Press(gacha.exitSBtn);
+        Assert.False(gacha.back.ActiveSelf);
 
         Named(MailPlugins.ContentPopupName).GetComponent<MailContent>()!.Receive();
         Rt.Step(2f);

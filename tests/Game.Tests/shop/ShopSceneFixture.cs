@@ -111,3 +111,27 @@ public abstract class ShopSceneTestBase : ManagerTestBase
     protected static Text ChildText(Component tile, string path) =>
         tile.Transform.Find(path)?.Owner.GetComponent<Text>() ?? throw new InvalidOperationException($"no text '{path}'");
 }
+
+/// <summary>
+/// Draws in a scripted order: each NextDouble takes the next roll (the last repeats), each Next(max) the next
+/// pick modulo max (the last repeats); the bounds asked for are recorded.
+/// </summary>
+public sealed class DrawScript(double[] rolls, params int[] picks) : Random
+{
+    private int _roll, _pick;
+    public readonly List<int> Bounds = new();
+
+    public DrawScript(double roll, params int[] picks) : this(new[] { roll }, picks)
+    {
+    }
+
+    public override double NextDouble() => rolls[Math.Min(_roll++, rolls.Length - 1)];
+
+    public override int Next(int maxValue)
+    {
+        Bounds.Add(maxValue);
+        return picks[Math.Min(_pick++, picks.Length - 1)] % maxValue;
+    }
+
+    public override int Next(int minValue, int maxValue) => minValue + Next(maxValue - minValue);
+}

@@ -25,8 +25,11 @@ public sealed class DesktopRewardedAds : IRewardedAdService
     /// <summary>The worker thread of the last end reported that way (tests wait for it).</summary>
     public Thread? LastWorker { get; internal set; }
 
-    /// <summary>Every ad object made, in order (tests read the last).</summary>
-    public List<DesktopRewardedAd> Made { get; } = new();
+    /// <summary>The last ad object made (tests read it). Earlier ones are not kept: each holds its reward's holder.</summary>
+    public DesktopRewardedAd? LastMade { get; private set; }
+
+    /// <summary>How many ad objects were made.</summary>
+    public int MadeCount { get; private set; }
 
     public void Initialize(Action? onComplete)
     {
@@ -37,7 +40,8 @@ public sealed class DesktopRewardedAds : IRewardedAdService
     public IRewardedAd CreateRewardedAd(string adUnitId)
     {
         var ad = new DesktopRewardedAd(this, adUnitId ?? "");
-        Made.Add(ad);
+        LastMade = ad;
+        MadeCount++;
         return ad;
     }
 }
