@@ -185,6 +185,9 @@ public static class ScreenTour
             Open(Store, CatdogPlugins.CounterPopupName, P(CatdogPlugins.CounterBtnName)),
             Open(Store, CatdogPlugins.DetailPopupPrefix + "DetailBtn_Store", P(CatdogPlugins.DetailBtnPrefix + "Store")),
             Open(Store, "DialoguePopup", P(CustomerDialoguePlugins.BalloonPrefix + "0")) with { Label = "DialoguePopup-Customer" },
+            Open(Store, TutorialPlugins.TipLayerName, r => GuideChapter(r, 13),
+                new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 16))
+                    .Append(P("Chapter13Balloon")).Append(P("Msg_btn")).ToArray()) with { Label = "ChapterTips-Mission13" },
 
             At(Centre),
             Open(Centre, "ExpandPopup", P("Expand_btn")),

@@ -34,6 +34,12 @@ public static class TutorialChapters
         [(GameScenes.Main, 2)] = Chapter_2_Tutorial.Build,
         [(GameScenes.Main, 3)] = Chapter_3_Tutorial.Build,
         [(GameScenes.Main, 4)] = Chapter_4_Tutorial.Build,
+        [(GameScenes.Main, 11)] = Chapter_11_Tutorial.Build,
+        [(GameScenes.Store, 12)] = Chapter_12_Store_Tutorial.Build,
+        [(GameScenes.Store, 13)] = Chapter_13_Store_Tutorial.Build,
+        [(GameScenes.Main, 14)] = Chapter_14_Tutorial.Build,
+        [(GameScenes.Main, 15)] = Chapter_15_Tutorial.Build,
+        [(GameScenes.Main, ClosingChapter)] = ChapterEnd_Tutorial.Build,
     };
 
     /// <summary>Adds (or replaces) the builder of <paramref name="mission"/>'s chapter in <paramref name="scene"/>.</summary>

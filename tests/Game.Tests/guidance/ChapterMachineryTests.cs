@@ -187,6 +187,11 @@ public class ChapterMachineryTests : GuideFixture
     [InlineData(2, 18)]
     [InlineData(3, 13)]
     [InlineData(4, 12)]
+    [InlineData(11, 5)]
+    [InlineData(12, 13)]
+    [InlineData(13, 18)]
+    [InlineData(14, 18)]
+    [InlineData(15, 20)]
     public void Every_shipped_script_has_its_rows_and_a_landing_for_each_skip(int mission, int rows)
     {
         string name = TutorialScript.ResourceOf(mission);

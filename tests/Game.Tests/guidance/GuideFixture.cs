@@ -58,7 +58,8 @@ public abstract class GuideFixture : QuestSceneFixture
 
     protected static DialogueMgr_Tutorial Director => MainParts.Director;
 
-    protected static DialoguePanel Panel => MainParts.Panel;
+    /// <summary>The dialogue panel of the scene on screen (every chapter scene has one).</summary>
+    protected static DialoguePanel Panel => DialoguePanel.In(Mgr.curSceneObj!.dialogue_tr!) ?? MainParts.Panel;
 
     protected static GuideListBuilder.Parts List => MainParts.GuideList!;
 
