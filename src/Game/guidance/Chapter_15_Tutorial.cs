@@ -226,7 +226,7 @@ public sealed class Chapter_15_Tutorial : DialogueItem
         c.dialoguePopup_tr = site.Registry.dialogue_tr;
         c.mainDragDisplay = site.Director.mainDragDisplay;
         c.tobiru_img = site.Find(MainSceneSkillsBuilder.CatName)?.Owner.GetComponent<Image>();
-        c.bottomUIBtn = site.Find(MainSceneBuilder.SceneButtonAreaName)?.Owner.GetComponent<BottomUIBtn>();
+        c.bottomUIBtn = site.Find(QuickMoveBar.BarName)?.Owner.GetComponent<BottomUIBtn>();
         c.quickMove_btn = site.FindButton(QuickMoveBar.ButtonName);
         c.coffeeMove_btn = site.FindButton(QuickMoveBar.MiniPrefix + "0");
 

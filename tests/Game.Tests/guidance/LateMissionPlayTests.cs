@@ -418,7 +418,7 @@ public class LateMissionPlayTests : GuideFixture
         Record.tutorialLv = 17;
         Record.store.isStoreOpen[1] = true;
         EnterMain();
-        var bar = FindInScene(MainSceneBuilder.SceneButtonAreaName).GetComponent<BottomUIBtn>()!;
+        var bar = FindInScene(QuickMoveBar.BarName).GetComponent<BottomUIBtn>()!;
         Press(FindInScene(QuickMoveBar.ButtonName));
         Assert.True(bar.isQuickMode);
         Assert.False(FindInScene("Shop_btn").ActiveSelf, "the scene buttons make way");
