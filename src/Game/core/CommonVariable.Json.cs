@@ -180,12 +180,6 @@ public partial class CommonVariable
 
         protectionCenter ??= new ProtectionCenter();
         protectionCenter.isDonationClear = Fit(protectionCenter.isDonationClear, 3, _ => false);
-        protectionCenter.tutorialDonationClear = Fit(protectionCenter.tutorialDonationClear, 3, _ => false);
-        // A record saved in the middle of the donation chapter (a quit) still holds the player's slots aside.
-        if (protectionCenter.RestoreHeldDonations())
-        {
-            Engine.Log.Info("Record: the donation slots an interrupted guide chapter held were given back.");
-        }
 
         rizaNyaLand ??= new RizaNyaLand();
         rizaNyaLand.isRetentionRoyal = Fit(rizaNyaLand.isRetentionRoyal, 2, _ => false);
@@ -217,6 +211,14 @@ public partial class CommonVariable
 
         rizaTown ??= new RizaTown();
         rizaTown.isbuild = Fit(rizaTown.isbuild, RizaTown.BuildingCount, _ => false);
+
+        tutorialHold ??= new TutorialHold();
+        tutorialHold.donationClear = Fit(tutorialHold.donationClear, 3, _ => false);
+        // A record saved in the middle of mission 9, 11 or 12 (a quit) still shows the chapter's demonstration values.
+        if (RestoreTutorialHold())
+        {
+            Engine.Log.Info("Record: what an interrupted guide chapter held for its demonstration was given back.");
+        }
     }
 
     /// <summary>The saved array, lengthened to at least <paramref name="length"/> with defaults; a new one when null.</summary>

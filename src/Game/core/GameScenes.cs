@@ -64,6 +64,7 @@ public static class GameScenes
         MainSceneGates.Install();
         MainSceneSkillsBuilder.Install();
         CarouselPlugins.Install();
+        QuickMoveBar.Install();
         SettingsPlugins.Install();
         MailPlugins.Install();
         QuestPlugins.Install();

@@ -190,6 +190,9 @@ public static class ScreenTour
                 new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 15))
                     .Concat(new Step[] { P(StoreSceneBuilder.ScrollBtnName), P("Furniture_0/LvUp_btn"), P("Msg_btn") }).ToArray())
                 with { Label = "ChapterTips-Mission5" },
+            Open(Store, TutorialPlugins.TipLayerName, r => GuideChapter(r, 13),
+                new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 16))
+                    .Append(P("Chapter13Balloon")).Append(P("Msg_btn")).ToArray()) with { Label = "ChapterTips-Mission13" },
 
             At(Centre),
             Open(Centre, "ExpandPopup", P("Expand_btn")),

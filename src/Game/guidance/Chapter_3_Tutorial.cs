@@ -114,56 +114,17 @@ public sealed class Chapter_3_Tutorial : DialogueItem
         };
 
         var stage = UIFactory.CreateStretched("Chapter3Gauge", site.StageLayer);
-        var staged = MainSceneBuilder.BuildGaugeBar(stage, "StagedGauge", Color.White);
-        var bar = staged.Root;
-        var realBar = realGauge?.FindDescendant("Gauge") as RectTransform ?? realGauge;
-        bar.Place(new Vector2(0.5f, 0.5f), ScreenPoint(stage, realBar, new Vector2(0, -600)), new Vector2(960, 90));
-        var fire = UIFactory.CreateImage(bar, "GaugeFire", new Color(1f, 0.4f, 0.1f, 1f), "fever_fire");
-        fire.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-30, 40), new Vector2(200, 200));
-        fire.RaycastTarget = false;
-        fire.Owner.SetActive(false);
-        var slider = staged.Slider;
-        var percent = staged.Percent;
-        bar.Owner.SetActive(false);
+        var gauge = StagedFever.BuildGauge(stage, "StagedGauge", realGauge, new Vector2(0, -600));
+        var mag = StagedFever.BuildMultiplier(stage, "FeverMag_tx", "X 1.50", building);
+        var burning = StagedFever.BuildBurning(site.StageLayer, "Chapter3BuildingFire", 0, building);
 
-        var mag = UIFactory.CreateText(stage, "FeverMag_tx", "X 1.50", 150f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.1f, 1f));
-        mag.Bold = true;
-        // Over the burning café's roof.
-        mag.RectTransform!.Place(new Vector2(0.5f, 0.5f), ScreenPoint(stage, building, Vector2.Zero) + new Vector2(0, 820), new Vector2(900, 220));
-        mag.Owner.SetActive(false);
-
-        var burning = UIFactory.CreateStretched("Chapter3BuildingFire", site.StageLayer);
-        var look = UIFactory.CreateImage(burning, "FeverBuilding", new Color(1f, 0.7f, 0.5f, 1f), MainSceneBuilder.StoreSprites[0]);
-        look.RectTransform!.Place(new Vector2(0.5f, 0.5f), ScreenPoint(burning, building, new Vector2(0, 100)), new Vector2(1500, 1340));
-        look.RaycastTarget = false;
-        float[][] flames = { new[] { -700f, 420f }, new[] { 700f, 420f }, new[] { -660f, -480f }, new[] { 660f, -480f }, new[] { 0f, 760f } };
-        for (int k = 0; k < flames.Length; k++)
-        {
-            var flame = UIFactory.CreateImage(look.Transform, "Flame_" + k, new Color(1f, 0.45f, 0.1f, 1f), "fever_fire");
-            flame.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(flames[k][0], flames[k][1]), new Vector2(260, 260));
-            flame.RaycastTarget = false;
-        }
-        var cat = UIFactory.CreateImage(look.Transform, "FeverTobiru", Color.White, "cat_tobiru_fever");
-        cat.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(520, 520));
-        cat.RaycastTarget = false;
-        burning.Owner.SetActive(false);
-
-        c.gauge = slider;
-        c.gauge_tx = percent;
-        c.gaugeFire = fire.Owner;
+        c.gauge = gauge.Slider;
+        c.gauge_tx = gauge.Percent;
+        c.gaugeFire = gauge.Fire;
         c.feverMagTx = mag.Owner;
         c.buildingFire = burning.Owner;
         // The multiplier rides with the gauge into the dialogue popup.
-        mag.Transform.SetParent(bar.Parent!, worldPositionStays: false);
+        mag.Transform.SetParent(gauge.Bar.Parent!, worldPositionStays: false);
         return c;
-    }
-
-    /// <summary>Where the middle of <paramref name="target"/> is, as an anchored position from the middle of <paramref name="stage"/>.</summary>
-    private static Vector2 ScreenPoint(RectTransform stage, RectTransform? target, Vector2 fallback)
-    {
-        if (target == null) return fallback;
-        var centre = target.WorldRect.Center;
-        var p = stage.InverseTransformPoint(new Vector3(centre.X, centre.Y, 0f));
-        return new Vector2(p.X, p.Y);
     }
 }

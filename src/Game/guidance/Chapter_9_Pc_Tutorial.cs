@@ -9,7 +9,7 @@ namespace Game;
 /// donation.
 /// </summary>
 /// <remarks>
-/// The player's own slots are held in the saved record (<see cref="ProtectionCenter.HoldDonationsForTutorial"/>), not
+/// The player's own slots are held in the saved record (<see cref="CommonVariable.HoldDonationsForTutorial"/>), not
 /// in the script: a quit in the middle of the chapter gets them back on the next load, a skip past row 3 writes
 /// nothing back, and a slot donated during the chapter stays done. The script dying with its scene gives them back too.
 /// </remarks>
@@ -60,7 +60,7 @@ public sealed class Chapter_9_Pc_Tutorial : DialogueItem
                 TopLeftToBottomRight_Hand(Goal(0), null);
                 if (donate_btn != null) donate_btn.Interactable = true;
                 tutorialOkBtn?.SetActive(true);
-                Centre.HoldDonationsForTutorial();
+                Record.HoldDonationsForTutorial();
                 donationMgr?.SortDonateSlot();
                 foreach (var b in donateDisable_btn)
                 {
@@ -78,7 +78,7 @@ public sealed class Chapter_9_Pc_Tutorial : DialogueItem
 
     protected override void ChapterEnded()
     {
-        Centre.RestoreHeldDonations();
+        Record.RestoreHeldDonations();
         Centre.freeDonateTicket += 1;
     }
 
@@ -98,7 +98,7 @@ public sealed class Chapter_9_Pc_Tutorial : DialogueItem
     protected override void OnDestroy()
     {
         // Left with its scene before its end: the player's slots come back now rather than at the next load.
-        if (Record.isTutorialMode && Record.tutorialLv == Mission) Centre.RestoreHeldDonations();
+        if (Record.isTutorialMode && Record.tutorialLv == Mission) Record.RestoreHeldDonations();
         base.OnDestroy();
     }
 

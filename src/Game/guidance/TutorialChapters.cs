@@ -45,6 +45,12 @@ public static class TutorialChapters
         [(GameScenes.Store, 8)] = Chapter_8_Store_Tutorial.Build,
         [(GameScenes.ProtectionCenter, 9)] = Chapter_9_Pc_Tutorial.Build,
         [(GameScenes.ProtectionCenter, 10)] = Chapter_10_Pc_Tutorial.Build,
+        [(GameScenes.Main, 11)] = Chapter_11_Tutorial.Build,
+        [(GameScenes.Store, 12)] = Chapter_12_Store_Tutorial.Build,
+        [(GameScenes.Store, 13)] = Chapter_13_Store_Tutorial.Build,
+        [(GameScenes.Main, 14)] = Chapter_14_Tutorial.Build,
+        [(GameScenes.Main, 15)] = Chapter_15_Tutorial.Build,
+        [(GameScenes.Main, ClosingChapter)] = ChapterEnd_Tutorial.Build,
     };
 
     /// <summary>Adds (or replaces) the builder of <paramref name="mission"/>'s chapter in <paramref name="scene"/>.</summary>

@@ -34,6 +34,7 @@ public static class TutorialPlugins
         "Nyanland_btn", "Nyantown_btn", "Shop_btn", "Pc_btn", QuestPlugins.QuestButtonName, MailPlugins.MailButtonName,
         MenuButtonName, MainSceneSkillsBuilder.OpenButtonName, "DetailBtn_Main", SettingsPlugins.SettingButtonName,
         MainSceneBuilder.SkillPanelName, MainSceneBuilder.StaminaPanelName, MainSceneBuilder.AbsenceAreaName,
+        QuickMoveBar.ButtonName,
     };
 
     public static readonly string[] StoreOnOff = { "StoreButtons", "CounterBtn", "DetailBtn_Store", "GiftBalloons" };

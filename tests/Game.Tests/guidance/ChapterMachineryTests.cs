@@ -193,6 +193,11 @@ public class ChapterMachineryTests : GuideFixture
     [InlineData(8, 28)]
     [InlineData(9, 7)]
     [InlineData(10, 19)]
+    [InlineData(11, 5)]
+    [InlineData(12, 13)]
+    [InlineData(13, 18)]
+    [InlineData(14, 18)]
+    [InlineData(15, 20)]
     public void Every_shipped_script_has_its_rows_and_a_landing_for_each_skip(int mission, int rows)
     {
         string name = TutorialScript.ResourceOf(mission);
@@ -215,14 +220,11 @@ public class ChapterMachineryTests : GuideFixture
     }
 
     [Fact]
-    public void A_mission_whose_chapter_is_not_in_the_game_yet_plays_the_street_normally()
+    public void Every_scene_a_mission_plays_in_has_that_missions_chapter()
     {
-        AtMission(11);
-        StartGuided();
-        Assert.Null(Director.ActiveChapter);
-        Assert.NotNull(Director.script_obj[10]!.GetComponent<PendingChapter>());
-        Assert.False(Record.isTutorialMode);
-        Assert.False(PanelOpen);
-        Assert.Equal(TutorialProgressState.Ing, Record.tutorialProgressState[10]);
+        var missing = TutorialChapters.ScriptedMissions
+            .SelectMany(kv => kv.Value.Where(m => TutorialChapters.BuilderOf(kv.Key, m) == null).Select(m => kv.Key + " " + m))
+            .ToList();
+        Assert.Empty(missing);
     }
 }

@@ -25,6 +25,16 @@ public class GuideListTests : GuideFixture
         Record.store.isStoreOpen[0] = true;
         setUp?.Invoke();
         EnterMain();
+        if (level == TutorialChapters.ClosingChapter)
+        {
+            // At this level the closing chapter runs over the street (its own tests play it); the list's tests put it aside.
+            Rt.Step(1.5f);
+            Director.chapterEnd!.SetActive(false);
+            Mgr.curSceneObj!.dialogue_tr!.Owner.SetActive(false);
+            Record.isTutorialMode = false;
+            foreach (var part in Director.onOffObj) part?.SetActive(true);
+            Director.EnableBtn(true);
+        }
         OpenList();
         Rt.Frame();
     }

@@ -364,7 +364,7 @@ public class LaterMissionPlayTests : GuideFixture
         TipAndEnd(ch, Chapter_9_Pc_Tutorial.TipRow);
         // Slot 1 was the player's; slot 0 was donated in the chapter.
         Assert.Equal(new[] { true, true, false }, Slots);
-        Assert.False(Record.protectionCenter.isTutorialDonationHeld);
+        Assert.False(Record.tutorialHold.isDonationClearHeld);
         Assert.Equal(free + 1, Record.protectionCenter.freeDonateTicket);
 
         ClaimFromList(9, diamondsBefore: Record.rizaNyaLand.nyangpae, paid: () => Record.rizaNyaLand.nyangpae);
@@ -399,12 +399,12 @@ public class LaterMissionPlayTests : GuideFixture
         Rt.Frame();
         Assert.True(Rt.Host.QuitCalled);
         Assert.True(SaveExists);
-        Assert.Contains("\"isTutorialDonationHeld\":true", SaveDataService.Load(GameDataExtension.SaveKey));
+        Assert.Contains("\"isDonationClearHeld\":true", SaveDataService.Load(GameDataExtension.SaveKey));
 
         Blackboard.commonVariable = new CommonVariable();
         Assert.True(GameDataExtension.LoadLocalData());
         Assert.Equal(new[] { false, true, true }, Slots);
-        Assert.False(Record.protectionCenter.isTutorialDonationHeld);
+        Assert.False(Record.tutorialHold.isDonationClearHeld);
         Assert.True(Record.isTutorialMode, "the chapter plays again");
         EnterCentre();
         var again = Chapter<Chapter_9_Pc_Tutorial>();
