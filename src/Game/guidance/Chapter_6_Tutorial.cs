@@ -52,8 +52,7 @@ public sealed class Chapter_6_Tutorial : DialogueItem
 
     public override int Mission => 6;
 
-    private Transform? _tobiruHome;
-    private int _tobiruHomeIndex;
+    private readonly StreetPan _pan = new();
 
     protected override void RowStep(int row)
     {
@@ -94,49 +93,24 @@ public sealed class Chapter_6_Tutorial : DialogueItem
     /// </summary>
     public void MoveLeftDisplay()
     {
-        var road = questRoad_rect;
-        var street = road?.Parent;
-        if (road == null || street == null)
-        {
-            activeDialoguePopup_action?.Invoke();
-            return;
-        }
-        float x = road.LocalRect.X;
         display_sequence?.Kill();
-        var seq = Tween.Sequence().WithTarget(street);
-        seq.OnStart(() =>
-        {
-            if (tobiru != null && !tobiru.Owner.IsDestroyed)
+        display_sequence = _pan.Play(questRoad_rect, tobiru, PanSeconds, LookSeconds,
+            atStart: () =>
             {
-                if (tobiru.Parent != street)
-                {
-                    _tobiruHome = tobiru.Parent;
-                    _tobiruHomeIndex = tobiru.GetSiblingIndex();
-                    tobiru.SetParent(street, worldPositionStays: true);
-                }
-                tobiru.SetSiblingIndex(road.GetSiblingIndex() + 1);
-            }
-            DeactiveDialoguePopup();
-            can?.SetActive(true);
-            cat?.SetActive(true);
-        });
-        seq.Append(street.LocalMoveXTo(-2 * x, PanSeconds).Relative().WithEase(Ease.Linear));
-        seq.AppendCallback(() =>
-        {
-            if (cat?.GetComponent<Animator>() is { } anim) anim.Enabled = true;
-        });
-        seq.AppendInterval(LookSeconds);
-        seq.Append(street.LocalMoveXTo(2 * x, PanSeconds).Relative().WithEase(Ease.Linear));
-        seq.OnComplete(() =>
-        {
-            activeDialoguePopup_action?.Invoke();
-            if (tobiru != null && !tobiru.Owner.IsDestroyed && _tobiruHome != null && !_tobiruHome.Owner.IsDestroyed)
+                DeactiveDialoguePopup();
+                can?.SetActive(true);
+                cat?.SetActive(true);
+            },
+            afterFirstPan: () =>
             {
-                tobiru.SetParent(_tobiruHome, worldPositionStays: true);
-                tobiru.SetSiblingIndex(Math.Min(_tobiruHomeIndex, _tobiruHome.ChildCount - 1));
-            }
-        });
-        display_sequence = seq;
+                if (cat?.GetComponent<Animator>() is { } anim) anim.Enabled = true;
+            },
+            atEnd: () =>
+            {
+                activeDialoguePopup_action?.Invoke();
+                _pan.BringBack(tobiru);
+            });
+        if (display_sequence == null) activeDialoguePopup_action?.Invoke();
     }
 
     /// <summary>The comic appears through white and vanishes again: <see cref="FadeOut"/>, then <see cref="FadeIn"/>.</summary>
