@@ -30,6 +30,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly Vector2[] _fanPoints = new Vector2[QuadGeometry.MaxFanPoints];
     private readonly Vector2[] _fanUvs = new Vector2[QuadGeometry.MaxFanPoints];
     private readonly List<string> _missing = new();
+    private byte[] _upload = Array.Empty<byte>();
     private readonly HashSet<string> _missingSet = new(StringComparer.Ordinal);
 
     public DesktopRenderer(GraphicsDevice device, SpriteAtlas atlas, FontLibrary fonts)
@@ -41,6 +42,21 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         // The first page exists from the start, so the fonts can share its texture before any text is drawn.
         _atlas.Get(null);
         UploadPages();
+        WarmUp();
+    }
+
+    /// <summary>
+    /// Draws one invisible quad the way every frame draws, so the graphics driver prepares its pipeline for that
+    /// state now (a software driver compiles its shader here, tens of milliseconds) and not in the first frame
+    /// of the first screen.
+    /// </summary>
+    private void WarmUp()
+    {
+        var tex = _pageTextures[0]!;
+        _batch.Begin(1, 1);
+        _batch.Quad(tex, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY,
+            Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, XnaColor.Transparent);
+        _batch.End();
     }
 
     public RenderStats LastStats { get; private set; }
@@ -58,8 +74,12 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         AfterRender?.Invoke(frame);
     }
 
-    /// <summary>Paints the frame into <paramref name="target"/> (null: the window's back buffer).</summary>
-    public void Paint(DrawList frame, RenderTarget2D? target)
+    /// <summary>
+    /// Paints the frame into <paramref name="target"/> (null: the window's back buffer). A window frame waits only
+    /// briefly for pictures it is the first to draw (they show from the frame their painting ends in); a capture
+    /// (<paramref name="complete"/>) waits for every picture.
+    /// </summary>
+    public void Paint(DrawList frame, RenderTarget2D? target, bool complete = false)
     {
         _device.SetRenderTarget(target);
         int width = target?.Width ?? _device.PresentationParameters.BackBufferWidth;
@@ -79,7 +99,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
             else if (!_atlas.Contains(key) && _missingSet.Add(key)) _missing.Add(key);
         }
         _missingSet.Clear();
-        _atlas.Prepare(_missing);
+        _atlas.Prepare(_missing, complete ? double.PositiveInfinity : SpriteAtlas.NewPictureWaitMs);
         _missing.Clear();
         UploadPages();
 
@@ -144,12 +164,25 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
                 _pageTextures[i] = tex;
                 if (page.PackedRows < page.Height) _fonts.ShareTexture(tex, page.PackedRows);
             }
-            // Only the rows painted since the last upload go up (a new page: the rows painted so far; nothing ever
+            // Only the pixels painted since the last upload go up (a new page: those painted so far; nothing ever
             // samples the rest, which sprites and glyphs fill, with their gutters, before they are drawn).
-            if (page.DirtyBottom > page.DirtyTop)
+            if (page.IsDirty)
             {
                 int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
-                tex.SetData(0, new Rectangle(0, top, page.Width, rows), page.Pixels, top * page.Width * 4, rows * page.Width * 4);
+                int left = page.DirtyLeft, width = page.DirtyRight - page.DirtyLeft;
+                if (width == page.Width)
+                {
+                    tex.SetData(0, new Rectangle(0, top, page.Width, rows), page.Pixels, top * page.Width * 4, rows * page.Width * 4);
+                }
+                else
+                {
+                    // The rectangle's rows, gathered side by side.
+                    int bytes = width * rows * 4;
+                    if (_upload.Length < bytes) _upload = new byte[Math.Max(bytes, _upload.Length * 2)];
+                    for (int r = 0; r < rows; r++)
+                        Buffer.BlockCopy(page.Pixels, ((top + r) * page.Width + left) * 4, _upload, r * width * 4, width * 4);
+                    tex.SetData(0, new Rectangle(left, top, width, rows), _upload, 0, bytes);
+                }
             }
             page.ClearDirty();
             _pageVersions[i] = page.Version;
@@ -166,7 +199,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
 
     private void DrawSprite(in DrawCommand c)
     {
-        var sprite = _atlas.Get(c.SpriteKey);
+        // A picture still being painted is left out of this frame.
+        if (_atlas.Find(c.SpriteKey) is not { } sprite) return;
         var tex = _pageTextures[sprite.Page]!;
         var color = Premultiplied(c.Color);
         var uv = sprite.Uv;
