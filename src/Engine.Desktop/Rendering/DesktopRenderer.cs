@@ -259,7 +259,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         // Glyphs are rasterised the first time they are drawn.
         using var _ = StartupProfile.Measure(StartupProfile.Fonts);
-        var font = _fonts.Get(c.FontSize, c.Bold, out float scale);
+        var font = c.TextInMotion ? _fonts.GetInMotion(c.FontSize, c.Bold, out float scale) : _fonts.Get(c.FontSize, c.Bold, out scale);
         var pos = new Vector2(MathF.Round(c.TextPosition.X), MathF.Round(c.TextPosition.Y));
         if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) return;
         var text = TextSanitizer.Clean(c.Text!);
