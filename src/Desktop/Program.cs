@@ -235,6 +235,7 @@ public sealed class DesktopApp
             (_compiledAtEnd, _collectionsAtEnd) = (compiled, collections);
         }
         if (_runtime.QuitRequested) { host.Quit(); return; }
+        if (_cl.Bench != null && _cl.Frames is int last && _frames >= last) BenchDriver.Instance?.PrintReport();
         if (_gallery != null)
         {
             _gallery.AfterFrame(_runtime, host);

@@ -165,6 +165,7 @@ public class SpriteAtlasTests : IDisposable
                 Assert.Equal(Src(Math.Clamp(x, 0, 2), Math.Clamp(y, 0, 1)), At(x0 + x, y0 + y));
         // What the renderer uploads next: the picture and its gutter, not whole rows.
         Assert.Equal((x0 - 2, y0 - 2, x0 + 5, y0 + 4), (page.DirtyLeft, page.DirtyTop, page.DirtyRight, page.DirtyBottom));
+        Assert.Equal((x0 - 2, y0 - 2, 7, 6), Assert.Single(page.DirtyRects));
     }
 
     /// <summary>A painter that waits for the test's word, so a picture can be caught while it is being painted.</summary>

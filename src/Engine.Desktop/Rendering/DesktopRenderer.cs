@@ -30,7 +30,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly Vector2[] _fanPoints = new Vector2[QuadGeometry.MaxFanPoints];
     private readonly Vector2[] _fanUvs = new Vector2[QuadGeometry.MaxFanPoints];
     private readonly List<string> _missing = new();
-    private byte[] _upload = Array.Empty<byte>();
+    // Room for a placeholder picture with its gutter, so the first one packed during play needs no new buffer.
+    private byte[] _upload = new byte[(Art.PlaceholderArt.PictureSize + 4) * (Art.PlaceholderArt.PictureSize + 4) * 4];
     private readonly HashSet<string> _missingSet = new(StringComparer.Ordinal);
 
     public DesktopRenderer(GraphicsDevice device, SpriteAtlas atlas, FontLibrary fonts)
@@ -168,25 +169,37 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
             // samples the rest, which sprites and glyphs fill, with their gutters, before they are drawn).
             if (page.IsDirty)
             {
-                int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
-                int left = page.DirtyLeft, width = page.DirtyRight - page.DirtyLeft;
-                if (width == page.Width)
+                var rects = page.DirtyRects;
+                if (rects.Count > AtlasPage.MaxDirtyRects || tex.Width != page.Width)
                 {
+                    // Many pictures (a new screen): the rows they touch, whole, in one upload.
+                    int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
                     tex.SetData(0, new Rectangle(0, top, page.Width, rows), page.Pixels, top * page.Width * 4, rows * page.Width * 4);
                 }
                 else
                 {
-                    // The rectangle's rows, gathered side by side.
-                    int bytes = width * rows * 4;
-                    if (_upload.Length < bytes) _upload = new byte[Math.Max(bytes, _upload.Length * 2)];
-                    for (int r = 0; r < rows; r++)
-                        Buffer.BlockCopy(page.Pixels, ((top + r) * page.Width + left) * 4, _upload, r * width * 4, width * 4);
-                    tex.SetData(0, new Rectangle(left, top, width, rows), _upload, 0, bytes);
+                    // A few (a passer-by, an icon): each picture's own rectangle.
+                    foreach (var (x, y, w, h) in rects) UploadRect(tex, page, x, y, w, h);
                 }
             }
             page.ClearDirty();
             _pageVersions[i] = page.Version;
         }
+    }
+
+    private void UploadRect(Texture2D tex, AtlasPage page, int x, int y, int w, int h)
+    {
+        if (w == page.Width)
+        {
+            tex.SetData(0, new Rectangle(0, y, w, h), page.Pixels, y * page.Width * 4, h * page.Width * 4);
+            return;
+        }
+        // The rectangle's rows, gathered side by side.
+        int bytes = w * h * 4;
+        if (_upload.Length < bytes) _upload = new byte[bytes];
+        for (int r = 0; r < h; r++)
+            Buffer.BlockCopy(page.Pixels, ((y + r) * page.Width + x) * 4, _upload, r * w * 4, w * 4);
+        tex.SetData(0, new Rectangle(x, y, w, h), _upload, 0, bytes);
     }
 
     private static XnaColor Premultiplied(Color c)

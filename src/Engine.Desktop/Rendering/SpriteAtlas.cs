@@ -55,10 +55,27 @@ public sealed class AtlasPage
 
     public bool IsDirty => DirtyBottom > DirtyTop && DirtyRight > DirtyLeft;
 
+    /// <summary>The pictures packed since the last upload (x, y, width, height with their gutters), while there are few.</summary>
+    public IReadOnlyList<(int X, int Y, int Width, int Height)> DirtyRects => _dirtyRects;
+    private readonly List<(int X, int Y, int Width, int Height)> _dirtyRects = new();
+
+    /// <summary>More pictures than this since the last upload: the renderer sends the dirty rows whole.</summary>
+    public const int MaxDirtyRects = 8;
+
+    internal void MarkDirty(int x0, int y0, int x1, int y1)
+    {
+        DirtyTop = Math.Min(DirtyTop, y0);
+        DirtyLeft = Math.Min(DirtyLeft, x0);
+        DirtyRight = Math.Max(DirtyRight, x1);
+        DirtyBottom = Math.Max(DirtyBottom, y1);
+        if (_dirtyRects.Count <= MaxDirtyRects) _dirtyRects.Add((x0, y0, x1 - x0, y1 - y0));
+    }
+
     public void ClearDirty()
     {
         DirtyTop = DirtyLeft = int.MaxValue;
         DirtyBottom = DirtyRight = 0;
+        _dirtyRects.Clear();
     }
 }
 
@@ -412,10 +429,7 @@ public sealed class SpriteAtlas
             for (int tx = Math.Max(x0, x + c.Width); tx < x1; tx++) from[^4..].CopyTo(to[(tx * 4)..]);
         }
         page.Version++;
-        page.DirtyTop = Math.Max(0, Math.Min(page.DirtyTop, y - Gutter));
-        page.DirtyLeft = Math.Min(page.DirtyLeft, x0);
-        page.DirtyRight = Math.Max(page.DirtyRight, x1);
-        page.DirtyBottom = Math.Min(page.Height, Math.Max(page.DirtyBottom, y + c.Height + Gutter));
+        page.MarkDirty(x0, Math.Max(0, y - Gutter), x1, Math.Min(page.Height, y + c.Height + Gutter));
     }
 }
 
