@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     /// <summary>With --bench: print where each frame over the bars went (parts, methods compiled, collections).</summary>
     public bool BenchTrace { get; private set; }
+    /// <summary>A folder where each press of F12 writes the next numbered screenshot (shot-001.png, ...).</summary>
+    public string? ShotsDir { get; private set; }
     /// <summary>Print where the start went once the first frame is on screen, then exit.</summary>
     public bool Startup { get; private set; }
     /// <summary>The gallery mode's folder: a picture of every scene and of every popup a player can open in it.</summary>
@@ -42,6 +44,7 @@ public sealed class CommandLine
           --screenshot FILE    write what the window shows after the frames as a PNG
           --window-screenshot FILE   also write the window's back buffer as read back from the GPU
           --screenshot-at N:FILE     also write what the window shows after frame N (may be repeated)
+          --shots DIR          each press of F12 writes the screen to DIR/shot-001.png, shot-002.png, ...
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
           --bench-trace        with --bench: also print where each slow frame went and what was compiled late
           --startup            print where the start went when the first frame is on screen, then exit
@@ -89,6 +92,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--screenshot": o.Screenshot = Value(); break;
+                case "--shots": o.ShotsDir = Value(); break;
                 case "--window-screenshot": o.WindowScreenshot = Value(); break;
                 case "--screenshot-at":
                 {

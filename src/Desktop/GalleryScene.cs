@@ -19,7 +19,7 @@ public static class GalleryScene
         "panel_popup", "btn_buy", "gauge_fill", "bg_street", "gift_box", "store_bakery",
         "cat_owner", "dog_staff", "person_guest", "animal_bear", "icon_coin", "icon_gem",
         "icon_heart", "star_fever", "arrow_left", "btn_close", "icon_check", "icon_lock",
-        "circle_dot", "icon_mail", "icon_ad", "icon_settings", "icon_mission", "",
+        "circle_dot", "icon_mail", "icon_ad", "icon_settings", "tutorial_hand", "",
     };
 
     public static void Register(Runtime runtime, int buildIndex) =>

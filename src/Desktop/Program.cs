@@ -65,6 +65,8 @@ public sealed class DesktopApp
     private Runtime? _runtime;
     private int _frames;
     private int _exitCode;
+    private bool _shotWanted;
+    private int _shots;
     private bool _showingError;
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
@@ -145,6 +147,11 @@ public sealed class DesktopApp
         };
         host.Exiting += () => _runtime?.Quit();
         if (_cl.Startup) host.Presented += () => ReportStartup(host);
+        if (_cl.ShotsDir != null)
+        {
+            Directory.CreateDirectory(_cl.ShotsDir);
+            host.KeyDown += key => _shotWanted |= key == "F12";
+        }
         host.Run();
         _runtime?.Dispose();
         if (_cl.Bench != null) PrintBench(host);
@@ -245,6 +252,13 @@ public sealed class DesktopApp
         foreach (var (at, file) in _cl.ScreenshotsAt)
         {
             if (at == _frames && host.SaveScreenshot(file)) Console.WriteLine($"Screenshot at {at}: {Path.GetFullPath(file)}");
+        }
+        if (_shotWanted && _cl.ShotsDir != null)
+        {
+            // F12: the frame just run, written under the next free number.
+            _shotWanted = false;
+            string path = Path.Combine(_cl.ShotsDir, $"shot-{++_shots:000}.png");
+            if (host.SaveScreenshot(path)) Console.WriteLine($"Screenshot: {Path.GetFullPath(path)}");
         }
         if (_cl.Frames is int n && _frames >= n)
         {

@@ -112,6 +112,8 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     public event Action<int, int>? Resized;
     /// <summary>A frame the engine painted went to the screen (after the buffers were swapped).</summary>
     public event Action? Presented;
+    /// <summary>A key went down in the window (its name, as "F12"), besides what the input source makes of it.</summary>
+    public event Action<string>? KeyDown;
 
     /// <summary>Opens the window and runs until it closes.</summary>
     public void Run() => _game.Run();
@@ -206,6 +208,11 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
     internal void OnExiting() => Exiting?.Invoke();
     internal void OnResized(int w, int h) => Resized?.Invoke(w, h);
     internal void OnTextInput(char ch) => InputSource.OnTextInput(ch);
+    internal void OnKeyDown(Microsoft.Xna.Framework.Input.Keys key)
+    {
+        InputSource.OnKeyDown(key);
+        KeyDown?.Invoke(key.ToString());
+    }
 
     public void Dispose()
     {
@@ -252,7 +259,7 @@ internal sealed class HostGame : Game
         Window.Title = options.Title;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => _host.OnTextInput(e.Character);
-        Window.KeyDown += (_, e) => _host.InputSource.OnKeyDown(e.Key);
+        Window.KeyDown += (_, e) => _host.OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _host.InputSource.OnKeyUp(e.Key);
         Activated += (_, _) => _host.OnFocus(true);
         Deactivated += (_, _) => _host.OnFocus(false);

@@ -6,8 +6,8 @@ public class DebugPanelWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    /// <summary>The TEST button's place in a 540 x 960 window (top right, left of the settings button) and its colour.</summary>
-    private static readonly Engine.Rect TestButton = new(430, 26, 36, 30);
+    /// <summary>The TEST button's place in a 540 x 960 window (under the top bar, left of the effects button) and its colour.</summary>
+    private static readonly Engine.Rect TestButton = new(402, 72, 32, 28);
     private static readonly Engine.Color TestRed = new(0.95f, 0.4f, 0.4f);
 
     private static Shot MainStreet(string name, params string[] extra)

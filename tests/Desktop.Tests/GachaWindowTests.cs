@@ -48,7 +48,7 @@ public partial class WindowTests
         WriteSave(data, r =>
         {
             r.dia = 20000;
-            r.tutorialLv = 16;
+            r.tutorialLv = 17; // the guidance is over: no chapter runs over the street
             r.isIntroCheck = true;
         });
         string Shot(string name)

@@ -581,7 +581,7 @@ public partial class WindowTests
 
     private static Rect Inset(Rect r) => new(r.X + 4, r.Y + 4, r.Width - 8, r.Height - 8);
 
-    private static string FindWindow(Process p)
+    internal static string FindWindow(Process p)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         while (DateTime.UtcNow < deadline)
@@ -595,7 +595,7 @@ public partial class WindowTests
         throw new TimeoutException("the window did not appear");
     }
 
-    private static void Xdo(params string[] args)
+    internal static void Xdo(params string[] args)
     {
         var (code, output) = DesktopProgram.Tool("xdotool", args);
         Assert.True(code == 0, $"xdotool {string.Join(' ', args)}: {output}");

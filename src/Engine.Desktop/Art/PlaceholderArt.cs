@@ -8,6 +8,8 @@ public enum PictureKind
     /// <summary>No key: a plain white square the tint colours.</summary>
     White,
     Panel, Button, Bar, Background, Gift, Building, Face, Coin, Gem, Heart, Star, Arrow, Close, Check, Lock, Circle,
+    /// <summary>A pointing hand, its fingertip at the top left (a tutorial's pointer).</summary>
+    Hand,
     /// <summary>Anything else: a rounded tile in the key's colour with a short label.</summary>
     Icon,
 }
@@ -54,6 +56,7 @@ public sealed class PlaceholderArt
     private static readonly (PictureKind Kind, string[] Words)[] Rules =
     {
         (PictureKind.Close, new[] { "close", "exit", "cancel", "cross" }),
+        (PictureKind.Hand, new[] { "hand", "pointer", "finger" }),
         (PictureKind.Face, new[] { "cat", "dog", "catdog", "kitten", "kitty", "puppy", "animal", "pet", "person", "people", "npc", "staff", "customer", "guest", "man", "woman", "boy", "girl", "player", "character", "char", "avatar", "face", "profile", "chef", "clerk", "worker", "owner", "rabbit", "bear", "fox", "hamster", "panda", "bird", "chick" }),
         (PictureKind.Building, new[] { "store", "shop", "house", "building", "town", "home", "market", "cafe", "bakery", "restaurant", "park", "stall" }),
         (PictureKind.Bar, new[] { "bar", "gauge", "progress", "slider", "fill", "hp", "exp", "meter" }),
@@ -203,6 +206,7 @@ public sealed class PlaceholderArt
             case PictureKind.Close: PaintRoundSign(canvas, KeyHash.Hsl(0.0f, 0.7f, 0.55f), close: true); break;
             case PictureKind.Check: PaintRoundSign(canvas, KeyHash.Hsl(0.33f, 0.6f, 0.45f), close: false); break;
             case PictureKind.Lock: PaintLock(canvas); break;
+            case PictureKind.Hand: PaintHand(canvas); break;
             case PictureKind.Circle:
                 canvas.FillCircle(64, 64, 60, KeyHash.Hsl(hue, 0.6f, 0.45f));
                 canvas.FillCircle(64, 64, 52, KeyHash.Hsl(hue, 0.65f, 0.6f));
@@ -433,6 +437,29 @@ public sealed class PlaceholderArt
         c.FillRoundedRect(24, 56, 80, 62, 10, KeyHash.Hsl(0.12f, 0.75f, 0.5f));
         c.FillCircle(64, 80, 9, new Color(0.25f, 0.2f, 0.15f));
         c.FillRect(60, 82, 8, 20, new Color(0.25f, 0.2f, 0.15f));
+    }
+
+    /// <summary>A white glove pointing up and left: the fingertip sits near the top-left corner (12%, 10%).</summary>
+    private static void PaintHand(PixelCanvas c)
+    {
+        var outline = new Color(0.25f, 0.2f, 0.2f);
+        var glove = new Color(1f, 1f, 1f);
+        var shade = new Color(0.85f, 0.85f, 0.9f);
+        void Shape(Color col, float grow)
+        {
+            c.Line(new(16, 14), new(54, 52), 24 + grow * 2, col);
+            c.FillEllipse(80, 82, 38 + grow, 34 + grow, col);
+            c.Line(new(58, 60), new(104, 52), 20 + grow * 2, col);
+            c.Line(new(70, 70), new(112, 70), 20 + grow * 2, col);
+            c.Line(new(76, 84), new(110, 92), 18 + grow * 2, col);
+            c.Line(new(52, 84), new(40, 104), 18 + grow * 2, col);
+            c.FillRoundedRect(72 - grow, 100 - grow, 40 + grow * 2, 26 + grow * 2, 8, col);
+        }
+        Shape(outline, 3);
+        Shape(glove, 0);
+        c.Line(new(66, 64), new(100, 60), 2, shade);
+        c.Line(new(76, 78), new(106, 80), 2, shade);
+        c.FillRoundedRect(74, 104, 36, 18, 6, new Color(0.95f, 0.55f, 0.3f));
     }
 
     private void PaintIcon(PixelCanvas c, float hue, string key)

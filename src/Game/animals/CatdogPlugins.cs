@@ -381,6 +381,9 @@ public static class CatdogPlugins
             slot.moneyObj = money.Owner;
             slot.payCostImg = Picture(money, "PayIcon", null, new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(100, 100));
             slot.payCostTx = Label(money, "PayCost", "", 54f, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(420, 150));
+            // White on the red donate button: brown was hard to read there.
+            slot.payCostTx.Color = Color.White;
+            slot.payCostTx.Bold = true;
             var free = Label(btn.Transform, "Free", "무료", 60f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 150));
             free.Bold = true;
             free.Owner.SetActive(false);

@@ -217,6 +217,13 @@ public partial class CommonVariable
 
         rizaTown ??= new RizaTown();
         rizaTown.isbuild = Fit(rizaTown.isbuild, RizaTown.BuildingCount, _ => false);
+
+        tutorialHold ??= new TutorialHold();
+        // A record saved in the middle of mission 11 or 12 (a quit) still shows the chapter's demonstration values.
+        if (RestoreTutorialHold())
+        {
+            Engine.Log.Info("Record: the level an interrupted guide chapter held for its demonstration was given back.");
+        }
     }
 
     /// <summary>The saved array, lengthened to at least <paramref name="length"/> with defaults; a new one when null.</summary>

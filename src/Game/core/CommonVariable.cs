@@ -70,6 +70,8 @@ public partial class CommonVariable
     /// successful PUT has carried yet. A GET merges them back, so nothing claimed or bought is lost or paid twice.
     /// </summary>
     public List<Mail> deviceMail = new();
+    /// <summary>The player's own values while a guide chapter shows demonstration ones (missions 11 and 12).</summary>
+    public TutorialHold tutorialHold = new();
 
     /// <summary>The id of a record that never got one from the server.</summary>
     public const string DefaultUuid = "default uuid";

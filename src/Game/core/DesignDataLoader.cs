@@ -72,7 +72,7 @@ public static class DesignDataLoader
         return new DesignTables
         {
             DailyTasks = ParseQuests(Read("DailyTasks.json"), "DailyTasks.json", DailyTaskCount),
-            Achievements = ParseQuests(Read("Achievements.json"), "Achievements.json", AchievementCount),
+            Achievements = ParseQuests(Read("Achievements.json"), "Achievements.json", AchievementCount, achievements: true),
             Cafes = ParseFurniture(Read("Cafes.json"), "Cafes.json", StoreType.Cafe),
             Chickens = ParseFurniture(Read("Chickens.json"), "Chickens.json", StoreType.Chicken),
             Gopchangs = ParseFurniture(Read("Gopchangs.json"), "Gopchangs.json", StoreType.Gopchang),
@@ -86,8 +86,11 @@ public static class DesignDataLoader
         };
     }
 
-    /// <summary>A daily-task or achievement table; <paramref name="requiredCount"/> rows exactly, when given.</summary>
-    public static QuestDataLibrary ParseQuests(string json, string file, int? requiredCount = null)
+    /// <summary>
+    /// A daily-task or achievement table; <paramref name="requiredCount"/> rows exactly, when given. With
+    /// <paramref name="achievements"/>, every achievement whose levels are listed must list each level up to its top.
+    /// </summary>
+    public static QuestDataLibrary ParseQuests(string json, string file, int? requiredCount = null, bool achievements = false)
     {
         var rows = ParseRows<QuestData>(json, file, out var tokens);
         RequireCount(file, rows.Count, requiredCount, requiredCount);
@@ -95,8 +98,27 @@ public static class DesignDataLoader
         for (var i = 0; i < rows.Count; i++)
         {
             CheckQuestGoals(file, i, rows[i]);
+            if (achievements)
+            {
+                CheckListedGoals(file, i, rows[i]);
+            }
         }
         return new QuestDataLibrary { DB = rows };
+    }
+
+    /// <summary>A listed achievement (type "A") needs one goal and reward per level up to <see cref="QuestData.GoalMaxLv"/>.</summary>
+    private static void CheckListedGoals(string file, int index, QuestData row)
+    {
+        if (QuestRules.AchievementType(row.SortingOrder) != QuestRules.TypeA)
+        {
+            return;
+        }
+        int listed = row.goalAndReward?.Length ?? 0;
+        if (listed < row.GoalMaxLv)
+        {
+            throw new DesignDataException(file, index, nameof(QuestData.goalAndReward),
+                $"{listed} levels are listed but GoalMaxLv is {row.GoalMaxLv}; this achievement lists every level's goal and reward up to its top.");
+        }
     }
 
     /// <summary>A furniture table of one store.</summary>

@@ -64,6 +64,7 @@ public static class GameScenes
         MainSceneGates.Install();
         MainSceneSkillsBuilder.Install();
         CarouselPlugins.Install();
+        QuickMoveBar.Install();
         SettingsPlugins.Install();
         MailPlugins.Install();
         QuestPlugins.Install();
@@ -71,6 +72,8 @@ public static class GameScenes
         CatdogPlugins.Install();
         CustomerDialoguePlugins.Install();
         RoamerPlugins.Install();
+        // The guide missions last: their dialogue panel and hand go over every other panel.
+        TutorialPlugins.Install();
         RegisterAll(runtime);
     }
 

@@ -69,6 +69,18 @@ public static class ScreenTour
 
     private static Press P(string path) => new(path);
 
+    /// <summary>The record of a player whose guide mission <paramref name="mission"/> has been started and not yet played.</summary>
+    private static void GuideChapter(CommonVariable r, int mission)
+    {
+        r.tutorialLv = mission;
+        r.tutorialProgressState[mission - 1] = TutorialProgressState.Ing;
+        r.endChapter[mission - 1] = false;
+        r.isTutorialMode = true;
+    }
+
+    /// <summary>A run with the testers' panel, as --debug gives it.</summary>
+    private static void Debug(CommonVariable r) => GameSettings.Override(GameSettings.DebugPanelKey, "true");
+
     /// <summary>The park before its first visit: the flag up, the day's free tickets not taken yet.</summary>
     private static void FirstParkVisit(CommonVariable r)
     {
@@ -140,6 +152,19 @@ public static class ScreenTour
             Open(Main, QuestPlugins.QuestPopupName, P(QuestPlugins.QuestButtonName)),
             Open(Main, QuestPlugins.QuestPopupName, P(QuestPlugins.QuestButtonName), P(QuestPlugins.AchievementTabName))
                 with { Label = QuestPlugins.QuestPopupName + "-Achievements" },
+            Open(Main, GuideListBuilder.ListName, P(TutorialPlugins.MenuButtonName), P(TutorialPlugins.GuideButtonName)),
+            Open(Main, GuideListBuilder.ConfirmName, r =>
+            {
+                r.tutorialLv = 5;
+                r.tutorialProgressState[4] = TutorialProgressState.Ready;
+                r.endChapter[4] = false;
+            }, P(TutorialPlugins.MenuButtonName), P(TutorialPlugins.GuideButtonName), P("Detail_4/Progress_btn")),
+            Open(Main, GuideListBuilder.TipPagesName,
+                P(TutorialPlugins.MenuButtonName), P(TutorialPlugins.GuideButtonName), P("Fold_0/OnOff_btn"), P("Detail_0/Tip_btn")),
+            Open(Main, CollectionBookBuilder.BookName, P(TutorialPlugins.MenuButtonName), P(CollectionBookBuilder.OpenButtonName)),
+            Open(Main, "DialoguePopup", r => GuideChapter(r, 2), new Wait(1.5f)) with { Label = "DialoguePopup-GuideChapter" },
+            Open(Main, TutorialPlugins.TipLayerName, r => GuideChapter(r, 3),
+                new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 12)).ToArray()) with { Label = "ChapterTips-Mission3" },
             Open(Main, MailPlugins.MailPopupName, P(MailPlugins.MailButtonName)),
             Open(Main, MailPlugins.ContentPopupName, P(MailPlugins.MailButtonName), P(MailPlugins.MailListName + "/Viewport/Content/Mail")),
             Open(Main, MailPlugins.CautionPopupName, GameShows("a bought pack waits in the mailbox", MailPlugins.CautionPopupName, MailPlugins.CautionBackName)),
@@ -160,6 +185,9 @@ public static class ScreenTour
             Open(Store, CatdogPlugins.CounterPopupName, P(CatdogPlugins.CounterBtnName)),
             Open(Store, CatdogPlugins.DetailPopupPrefix + "DetailBtn_Store", P(CatdogPlugins.DetailBtnPrefix + "Store")),
             Open(Store, "DialoguePopup", P(CustomerDialoguePlugins.BalloonPrefix + "0")) with { Label = "DialoguePopup-Customer" },
+            Open(Store, TutorialPlugins.TipLayerName, r => GuideChapter(r, 13),
+                new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 16))
+                    .Append(P("Chapter13Balloon")).Append(P("Msg_btn")).ToArray()) with { Label = "ChapterTips-Mission13" },
 
             At(Centre),
             Open(Centre, "ExpandPopup", P("Expand_btn")),
@@ -246,6 +274,10 @@ public static class ScreenTour
             Open(Town, "LibraryPopup", r => r.rizaTown.isbuild[5] = true, ToLibrary, P(RizaTownSceneBuilder.PlotNamePrefix + "5")),
             Open(Town, "LibraryPopup/Confirm", r => r.rizaTown.isbuild[5] = true, ToLibrary, P(RizaTownSceneBuilder.PlotNamePrefix + "5"),
                 P("LibraryPopup/Content/Reinforce_btn")) with { Label = "LibraryConfirm" },
+
+            // Last, since the setting stays for the stops after it: the street with the testers' panel (--debug).
+            new Stop(Main, "", Debug, Array.Empty<Step>()) { Label = "Debug" },
+            Open(Main, SettingsPlugins.TestPanelName, Debug, P(SettingsPlugins.TestButtonName)),
         };
         return s;
     }

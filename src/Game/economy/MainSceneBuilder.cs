@@ -322,9 +322,37 @@ public static class MainSceneBuilder
     /// </summary>
     private static Gauge BuildGauge(Transform holder, int store)
     {
-        var root = UIFactory.CreateRect("Gauge", holder);
-        root.Place(new Vector2(0.5f, 0.5f), new Vector2(-60, -20), new Vector2(960, 90));
+        var bar = BuildGaugeBar(holder, "Gauge", new Color(0.3f, 0.15f, 0.05f, 1f));
+        bar.Root.Place(new Vector2(0.5f, 0.5f), new Vector2(-60, -20), new Vector2(960, 90));
+        var fire = UIFactory.CreateImage(bar.Root, "Fire", new Color(1f, 0.4f, 0.1f, 1f), "fever_fire");
+        fire.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(Gauge.FireStartX + Gauge.FireOffsetX, 0), new Vector2(140, 140));
+        fire.RaycastTarget = false;
+        var fireAnim = fire.Owner.AddComponent<Animator>();
+        // The bar's title stays its last child.
+        bar.Label.Transform.SetAsLastSibling();
 
+        var gauge = bar.Root.Owner.AddComponent<Gauge>();
+        gauge.sortingOrder = store;
+        gauge.gauge = bar.Slider;
+        gauge.fillArea = bar.FillArea.Owner;
+        gauge.gauge_tx = bar.Percent;
+        gauge.fire_anim = fireAnim;
+        gauge.fire_rect = fire.RectTransform;
+        gauge.increaseGaugeValue = IncreaseGaugeValue;
+        return gauge;
+    }
+
+    /// <summary>The parts of a fever gauge's bar.</summary>
+    public sealed record GaugeBar(RectTransform Root, Slider Slider, RectTransform FillArea, Text Percent, Text Label);
+
+    /// <summary>
+    /// A fever gauge's bar as the street draws it, named <paramref name="name"/> under <paramref name="parent"/>: the
+    /// background, the fill (a slider from 0 to 1 that takes no pointer), the percentage with its "%" sign and the
+    /// "피버 게이지" title above it in <paramref name="labelColor"/>. The caller places it.
+    /// </summary>
+    public static GaugeBar BuildGaugeBar(Transform parent, string name, Color labelColor)
+    {
+        var root = UIFactory.CreateRect(name, parent);
         var bg = UIFactory.CreateImage(root, "Background", new Color(0.25f, 0.18f, 0.15f, 0.85f), "gauge_bar_bg");
         bg.RectTransform!.Stretch();
         bg.RaycastTarget = false;
@@ -341,11 +369,7 @@ public static class MainSceneBuilder
         sign.Bold = true;
         sign.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(156, 0), new Vector2(80, 90));
         sign.RectTransform!.Pivot = new Vector2(0f, 0.5f);
-        var fire = UIFactory.CreateImage(root, "Fire", new Color(1f, 0.4f, 0.1f, 1f), "fever_fire");
-        fire.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(Gauge.FireStartX + Gauge.FireOffsetX, 0), new Vector2(140, 140));
-        fire.RaycastTarget = false;
-        var fireAnim = fire.Owner.AddComponent<Animator>();
-        var label = UIFactory.CreateText(root, "GaugeLabel", "피버 게이지", 56f, TextAnchor.MiddleLeft, new Color(0.3f, 0.15f, 0.05f, 1f));
+        var label = UIFactory.CreateText(root, "GaugeLabel", "피버 게이지", 56f, TextAnchor.MiddleLeft, labelColor);
         label.Bold = true;
         label.RectTransform!.Place(new Vector2(0f, 1f), new Vector2(0, 80), new Vector2(480, 80));
 
@@ -355,16 +379,7 @@ public static class MainSceneBuilder
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         slider.SetValueWithoutNotify(0f);
-
-        var gauge = root.Owner.AddComponent<Gauge>();
-        gauge.sortingOrder = store;
-        gauge.gauge = slider;
-        gauge.fillArea = fillArea.Owner;
-        gauge.gauge_tx = percent;
-        gauge.fire_anim = fireAnim;
-        gauge.fire_rect = fire.RectTransform;
-        gauge.increaseGaugeValue = IncreaseGaugeValue;
-        return gauge;
+        return new GaugeBar(root, slider, fillArea, percent, label);
     }
 
     // ---- bars ------------------------------------------------------------------------------------------

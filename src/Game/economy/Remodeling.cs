@@ -142,6 +142,11 @@ public class Remodeling : Component
         {
             return false;
         }
+        // A guide chapter shows the café before its first remodeling: the café's own level is not the one shown.
+        if (Blackboard.currentMapNum == 0 && Record.IsCafeRemodelingHeld())
+        {
+            return false;
+        }
         long cost = StorePCExtension.RemodelingCost(remodelingLv);
         return cost >= 0 && Record.money >= cost && CheckTobiruLv() && CheckStoreLv() && CheckRizaTownLv();
     }

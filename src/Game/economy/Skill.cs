@@ -170,6 +170,9 @@ public partial class Skill
 /// <summary>Skill 0: throws leaflets, tapping the store automatically 20 times a second.</summary>
 public partial class Skill_Throw : Skill
 {
+    /// <summary>The main cat's level at which the skill can be unlocked.</summary>
+    public const int UnlockLv = 100;
+
     public const float UnlockDuration = 20f;
     public const int UnlockConsumption = 30;
 
@@ -179,7 +182,7 @@ public partial class Skill_Throw : Skill
     public Skill_Throw() : base(0)
     {
         title = "전단지 날리기";
-        unlockLevel = 100;
+        unlockLevel = UnlockLv;
         evolutionLevel = 600;
         effect = "20초 동안 초당 20회\n자동 터치";
         evolvedEffect = "40초 동안 초당 20회\n자동 터치";

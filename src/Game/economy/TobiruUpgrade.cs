@@ -157,7 +157,8 @@ public class TobiruUpgrade : Component
     }
 
     /// <summary>A level-up can be paid now: enough coins and a level left below the limits.</summary>
-    public bool CanLevelUp => Blackboard.commonVariable.money >= lvUpCost && IsBelowLimit();
+    /// <remarks>Never while a guide chapter shows a demonstration level: the player's own level is the one to raise.</remarks>
+    public bool CanLevelUp => Blackboard.commonVariable.money >= lvUpCost && IsBelowLimit() && !Blackboard.commonVariable.IsTobiruLvHeld();
 
     /// <summary>Shows or hides the transform's object.</summary>
     public void SetActivation(Transform? tr, bool isOn)
@@ -174,7 +175,7 @@ public class TobiruUpgrade : Component
     public void Upgrade()
     {
         var record = Blackboard.commonVariable;
-        if (record.money < lvUpCost || !IsBelowLimit())
+        if (!CanLevelUp)
         {
             CheckStatus();
             return;

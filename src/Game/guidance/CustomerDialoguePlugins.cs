@@ -13,9 +13,6 @@ public static class CustomerDialoguePlugins
 {
     public const string ManagerName = "CustomerDialogueMgr";
 
-    /// <summary>Name of the panel's widgets in the store's dialogue popup.</summary>
-    public const string PanelName = "DialoguePanel";
-
     /// <summary>Name of customer i's balloon: this prefix + i.</summary>
     public const string BalloonPrefix = "CustomerTalk_";
 
@@ -43,7 +40,7 @@ public static class CustomerDialoguePlugins
         var figures = registry.storeSceneMgr?.batchCustomer;
         if (registry.dialogue_tr == null || figures == null) return null;
         DialogueSpriteMgr.Build();
-        var panel = DialoguePanel.Build(registry.dialogue_tr, PanelName, "Msg_btn", "Skip_btn", 72f, askBeforeSkip: true);
+        var panel = DialoguePanel.Ensure(registry.dialogue_tr);
 
         var mgr = new SceneObject(ManagerName, canvas.Layer(ScreenLayer.World), rect: true).AddComponent<CustomerDialogueMgr>();
         mgr.speaker_img = panel.Speaker;

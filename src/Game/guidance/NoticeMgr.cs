@@ -68,34 +68,9 @@ public class NoticeMgr_Main : Component
         Set(tutorial_newMark, MissionGoalMet(lv));
     }
 
-    /// <summary>Whether the goal of guide mission <paramref name="mission"/> (1 to 15) is met.</summary>
-    public static bool MissionGoalMet(int mission)
-    {
-        var cv = Blackboard.commonVariable;
-        var q = cv.quest;
-        var store = cv.store;
-        return mission switch
-        {
-            1 => StoreOpen(store, 0),
-            2 => q.roamerTouch_challenge_19 > 0,
-            3 => q.feverCount_challeng_2 > 0 && q.touchCount_challenge_1 >= 100,
-            4 => cv.tobiruLv >= 10,
-            5 => StorePCExtension.GetFurnitureLvSum(store?.cafeFurnitureLv!) >= 10,
-            6 => InGameExtension.CalAnimalRetentionCount() > 0,
-            7 => q.playWithAnimal_daily_5 > 0,
-            8 => InGameExtension.IsBatchInCoffee(),
-            9 => q.giveCount_challenge_13 > 0,
-            10 => cv.catdog != null && cv.catdog.Length > 10 && cv.catdog[10] != null && cv.catdog[10].level >= 2,
-            11 => cv.useSkill1Count > 0,
-            12 => store?.remodelingLv is { Length: > 0 } r && r[0] > 0,
-            13 => q.customerTouch_daily_4 > 0,
-            14 => StoreOpen(store, 1),
-            15 => cv.isSimultaneousFever,
-            _ => false,
-        };
-    }
-
-    private static bool StoreOpen(Store? store, int s) => store?.isStoreOpen is { } open && s < open.Length && open[s];
+    /// <summary>Whether the goal of guide mission <paramref name="mission"/> (1 to 15) is met: the guide list's own test.</summary>
+    public static bool MissionGoalMet(int mission) =>
+        mission >= 1 && mission <= CommonVariable.ChapterCount && TutorialData.GoalMet(mission - 1);
 
     /// <summary>The mail dot: some mail in the mailbox is unread.</summary>
     public void CheckMail()

@@ -178,7 +178,7 @@ public class DailyTask : QuestItem
         isClick = true;
         Blackboard.isReady = false;
         QuestRules.SetFlag(ref q.isReceived_daily, sortingOrder, true);
-        RewardSpriteMgr.PlayRewardAnim(FlyFrom, data.RewardType, data.Reward);
+        if (data.Reward > 0) RewardSpriteMgr.PlayRewardAnim(FlyFrom, data.RewardType, data.Reward);
         Blackboard.isReady = true;
 
         data.state = QuestState.Complete;
@@ -260,7 +260,7 @@ public class Achieve : QuestItem
             // The value may have fallen since the row was refreshed (coins spent): check again.
             if (QuestRules.AchievementState(data!, sortingOrder, curLv) != QuestState.Receive) return;
             var (type, amount) = QuestRules.AchievementReward(data!, sortingOrder, curLv);
-            if (SetType() == QuestRules.TypeA || type is RewardType.Money or RewardType.Dia)
+            if (amount > 0 && (SetType() == QuestRules.TypeA || type is RewardType.Money or RewardType.Dia))
                 RewardSpriteMgr.PlayRewardAnim(FlyFrom, type, amount);
             curLv++;
             QuestRules.SetLevel(sortingOrder, curLv);
@@ -291,7 +291,8 @@ public class Achieve : QuestItem
                 curLv++;
             }
             if (curLv == QuestRules.Level(sortingOrder)) return;
-            RewardSpriteMgr.PlayRewardAnim(FlyFrom, data.RewardType, sum);
+            // Levels that pay nothing are claimed without a "+0" fly-up.
+            if (sum > 0) RewardSpriteMgr.PlayRewardAnim(FlyFrom, data.RewardType, sum);
             QuestRules.SetLevel(sortingOrder, curLv);
             base.ClickCompleteBtn();
             EnableData();
@@ -373,7 +374,7 @@ public class Achievement : QuestItem
             var (_, amount) = QuestRules.AchievementReward(data, sortingOrder, lv);
             sum = amount > long.MaxValue - sum ? long.MaxValue : sum + amount;
         }
-        RewardSpriteMgr.PlayRewardAnim(FlyFrom, data.RewardType, sum);
+        if (sum > 0) RewardSpriteMgr.PlayRewardAnim(FlyFrom, data.RewardType, sum);
         QuestRules.SetLevel(sortingOrder, Math.Max(QuestRules.Level(sortingOrder), curLv));
         Blackboard.isReady = true;
         totalLv_list.Clear();

@@ -43,6 +43,9 @@ public static class ShopSceneBuilder
     private static readonly Color Accent = new(1f, 0.82f, 0.4f, 1f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>Run at the end of every build of "Shop", in order, with the registry and the canvas.</summary>
+    public static readonly List<Action<ShopSceneObj, Transform>> Extensions = new();
+
     public static void Build(Scene scene)
     {
         var registry = (ShopSceneObj)GameScenes.BuildPlaceholder(scene, out var canvas);
@@ -91,6 +94,11 @@ public static class ShopSceneBuilder
         limitPopup.nestedScrollMgr = BuildBanner(view, context);
         BuildPages(view, controls, context);
         WireTiles(registry);
+
+        foreach (var extension in Extensions.ToArray())
+        {
+            extension(registry, root);
+        }
     }
 
     private sealed record TileContext(Transform ShopPopup, SceneObject Back, AdsMgr_Buff Ads, ShopSceneObj Registry);

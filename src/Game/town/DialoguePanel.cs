@@ -81,7 +81,7 @@ public sealed class DialoguePanel
             questionObj = shown;
         }
 
-        return new DialoguePanel
+        var panel = new DialoguePanel
         {
             Root = root,
             Speaker = speaker,
@@ -92,5 +92,31 @@ public sealed class DialoguePanel
             SkipYes = yes,
             Question = questionObj,
         };
+        root.Owner.AddComponent<DialoguePanelHolder>().panel = panel;
+        return panel;
     }
+
+    /// <summary>The panel built inside <paramref name="dialogue_tr"/> already, or null when there is none.</summary>
+    public static DialoguePanel? In(Transform dialogue_tr)
+    {
+        ArgumentNullException.ThrowIfNull(dialogue_tr);
+        for (int i = 0; i < dialogue_tr.ChildCount; i++)
+        {
+            if (dialogue_tr.GetChild(i).Owner.GetComponent<DialoguePanelHolder>()?.panel is { } panel) return panel;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The scene's one panel inside <paramref name="dialogue_tr"/>: the one built there already (every scripted dialogue
+    /// of a scene shares it), else a new one that asks before it skips.
+    /// </summary>
+    public static DialoguePanel Ensure(Transform dialogue_tr) =>
+        In(dialogue_tr) ?? Build(dialogue_tr, "DialoguePanel", "Msg_btn", "Skip_btn", 72f, askBeforeSkip: true);
+}
+
+/// <summary>Keeps a dialogue panel's parts on its root object, so later builders of the scene find and share it.</summary>
+public sealed class DialoguePanelHolder : Component
+{
+    public DialoguePanel? panel;
 }

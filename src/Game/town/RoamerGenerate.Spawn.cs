@@ -48,6 +48,12 @@ public partial class RoamerGenerate
     public static Random Rng = new();
 
     /// <summary>
+    /// Setting: a whole number that seeds the street's draws afresh at every load of the street, so a run driven
+    /// from outside (a window test) meets the same passers-by every time. Unset, the draws are random.
+    /// </summary>
+    public const string SeedSettingKey = "roamerSeed";
+
+    /// <summary>
     /// Whether the tired passer-by should be sent now, given the time played in this run (positive). True during
     /// the first second of every tenth minute of play; the spawner asks every frame while none is pending.
     /// </summary>
@@ -73,6 +79,11 @@ public partial class RoamerGenerate
 
     protected override void OnStart()
     {
+        if (int.TryParse(GameSettings.GetString(SeedSettingKey), System.Globalization.NumberStyles.Integer,
+                System.Globalization.CultureInfo.InvariantCulture, out int seed))
+        {
+            Rng = new Random(seed);
+        }
         shouldTestMacro = false;
         nextTestTime = Now;
         if (spawnPos == null)

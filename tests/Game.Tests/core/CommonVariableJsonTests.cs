@@ -16,6 +16,7 @@ public sealed class CommonVariableJsonTests : CoreTestBase
         "cloudSaveTime", "quest", "store", "protectionCenter", "rizaNyaLand", "shop", "receipts", "skillDatas",
         "batchCustomer", "catdog", "animal", "isFirstCustomer", "customerNewCheck", "roamerNewCheck", "rizaTown",
         "feverCount", "moneyCount", "touchMoneyCount", "storeMoneyCount", "diaCount", "heartCount", "friendCount", "deviceMail",
+        "tutorialHold",
     };
 
     public static TheoryData<string, string[]> NestedMembers => new()

@@ -35,7 +35,8 @@ public sealed class DesignDataFilesTests : CoreTestBase
             t.Achievements.DB.Add(new QuestData
             {
                 SortingOrder = i, Name = $"업적 {i}", Goal = 100, GoalUnit = 2, GoalMaxLv = 25,
-                goalAndReward = new[] { new GoalAndReward { Goal = 1, Reward = 2 } },
+                // Every level of a listed achievement has its goal and reward.
+                goalAndReward = Enumerable.Range(1, 25).Select(l => new GoalAndReward { Goal = l, Reward = 2 * l }).ToArray(),
             });
         }
         for (var i = 0; i < DesignDataLoader.MinCatdogCount; i++)

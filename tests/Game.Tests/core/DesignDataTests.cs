@@ -195,6 +195,27 @@ public sealed class DesignDataLoaderTests
     }
 
     [Fact]
+    public void A_listed_achievement_shorter_than_its_top_level_fails_at_load_naming_file_and_row()
+    {
+        // Achievement 3 lists its levels; four levels are named by GoalMaxLv but only three are listed.
+        string Listed(int sortingOrder, int listed) =>
+            "{\"SortingOrder\":" + sortingOrder + ",\"Name\":\"가게 인수하기\",\"Goal\":1,\"RewardType\":1,\"Reward\":0,\"isSametypeAsMoney\":false,\"GoalUnit\":1,\"GoalMaxLv\":4," +
+            "\"goalAndReward\":[" + string.Join(",", Enumerable.Range(1, listed).Select(l => "{\"Goal\":" + l + ",\"Reward\":" + (50 * l) + "}")) + "]}";
+        string Growing(int sortingOrder) =>
+            "{\"SortingOrder\":" + sortingOrder + ",\"Name\":\"터치\",\"Goal\":100,\"RewardType\":1,\"Reward\":0,\"isSametypeAsMoney\":false,\"GoalUnit\":5,\"GoalMaxLv\":8}";
+        var rows = new[] { Growing(0), Growing(1), Growing(2), Listed(3, 3) };
+
+        var e = Assert.Throws<DesignDataException>(() => DesignDataLoader.ParseQuests(Table(rows), "Achievements.json", achievements: true));
+        Assert.Equal(("Achievements.json", 3, "goalAndReward"), (e.File, e.Row, e.Field));
+        Assert.Contains("3 levels are listed but GoalMaxLv is 4", e.Message);
+
+        rows[3] = Listed(3, 4);
+        Assert.Equal(4, DesignDataLoader.ParseQuests(Table(rows), "Achievements.json", achievements: true).DB.Count);
+        // The shipped table lists every level it needs.
+        Assert.Equal(DesignDataLoader.AchievementCount, DesignDataLoader.LoadFolder(GamePaths.TablesPath).Achievements.DB.Count);
+    }
+
+    [Fact]
     public void Listed_goals_and_the_count_of_daily_tasks_are_checked()
     {
         const string quest = "{\"SortingOrder\":0,\"Name\":\"출석\",\"Goal\":1,\"RewardType\":1,\"Reward\":5,\"isSametypeAsMoney\":false,\"GoalUnit\":1,\"GoalMaxLv\":1," +

@@ -12,12 +12,11 @@ namespace Game.Tests.core;
 public sealed class PauseAndFirstReadTests : ManagerTestBase, IAsyncLifetime
 {
     private static readonly DateTime Noon = new(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc);
-    private readonly List<Action<MainSceneObj, Engine.Transform>> _extensions;
+    private readonly Fixtures.PluginLists _plugins = new();
     private LoopbackGameServer _server = null!;
 
     public PauseAndFirstReadTests()
     {
-        lock (MainSceneBuilder.Extensions) _extensions = MainSceneBuilder.Extensions.ToList();
         GameScenes.RegisterGame(Rt.Runtime);
     }
 
@@ -31,11 +30,7 @@ public sealed class PauseAndFirstReadTests : ManagerTestBase, IAsyncLifetime
 
     public override void Dispose()
     {
-        lock (MainSceneBuilder.Extensions)
-        {
-            MainSceneBuilder.Extensions.Clear();
-            MainSceneBuilder.Extensions.AddRange(_extensions);
-        }
+        _plugins.Dispose();
         DeviceTime.Reset();
         base.Dispose();
     }
@@ -58,6 +53,10 @@ public sealed class PauseAndFirstReadTests : ManagerTestBase, IAsyncLifetime
         TimeServerOnline();
         BootInto(GameScenes.Main);
         PumpUntil(() => Mgr.IsPreworkTime);
+        // A player past the first guide chapter (which holds the street's taps and covers it while it runs).
+        Record.endChapter[0] = true;
+        Record.isTutorialMode = false;
+        Load(GameScenes.Main);
         long perSecond = OpenCafe();
         // The throw skill taps by itself while it runs (on the device clock, which stands still here).
         Blackboard.skillLibrary.skills[0].effectEndTime = DeviceTime.KoreaNow.AddHours(1);

@@ -10,13 +10,12 @@ namespace Game.Tests.core;
 /// </summary>
 public abstract class ScreenTourFixture : ManagerTestBase, IScreenTourDriver
 {
-    private readonly List<Action<MainSceneObj, Transform>> _extensions;
+    private readonly Fixtures.PluginLists _plugins = new();
 
     protected ScreenTourFixture()
     {
         TestTables.Install(DesignDataLoader.LoadFolder(GamePaths.TablesPath));
         GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_NotSave.ToString());
-        lock (MainSceneBuilder.Extensions) _extensions = MainSceneBuilder.Extensions.ToList();
         GameScenes.RegisterGame(Rt.Runtime);
         ScreenLayers.ResetSwept();
         BootInto(GameScenes.Intro, BuildMode.PC_NotSave);
@@ -24,11 +23,7 @@ public abstract class ScreenTourFixture : ManagerTestBase, IScreenTourDriver
 
     public override void Dispose()
     {
-        lock (MainSceneBuilder.Extensions)
-        {
-            MainSceneBuilder.Extensions.Clear();
-            MainSceneBuilder.Extensions.AddRange(_extensions);
-        }
+        _plugins.Dispose();
         ScreenLayers.ResetSwept();
         base.Dispose();
     }
@@ -59,7 +54,18 @@ public abstract class ScreenTourFixture : ManagerTestBase, IScreenTourDriver
     protected static ScreenTour.Stop StopNamed(string name) => ScreenTour.Stops.Single(s => s.ToString() == name);
 }
 
-/// <summary>Nothing covers what the player must read or press, in every scene and every popup a player can open.</summary>
+/// <summary>
+/// Nothing covers what the player must read or press, in every scene and every popup a player can open. The
+/// covers these tests were written against, and their lines: the street's side buttons over the store-opening
+/// popup (Main/StoreOpenPopup); the fever multiplier under the effects button, the fever banner under the level-up
+/// button, a closed store's opening button under its entrance, the locked toast across the scene buttons (the
+/// Main situations); the balloons and the counter and effects buttons over the remodeling panel
+/// (Store/RemodelingPopup) and over each other's taps (the Store situation); the book button over the play panel's
+/// counters (ProtectionCenter/InteractionPanel); the diamond tiles' names on their pictures (Shop/Diamonds), the box
+/// and pack popups' texts on their pictures (Shop/BoxPopup, Shop/LimitPopup), the notice's button over its second
+/// line (Shop/NoticePopup), the box popup showing under the draw's results (Shop/BoxGacha, Shop/BoxGacha-Results);
+/// the testers' badge over the hearts' amount (Main/Debug).
+/// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class ScreenCoverTests : ScreenTourFixture
 {

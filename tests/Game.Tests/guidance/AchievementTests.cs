@@ -83,6 +83,25 @@ public class AchievementTests : QuestSceneFixture
     }
 
     [Fact]
+    public void A_claim_all_worth_nothing_moves_the_level_without_a_plus_0_fly_up()
+    {
+        AttendanceClaimed();
+        var row3 = GameMgr.Achievements.Get(3)!;
+        foreach (var level in row3.goalAndReward) level.Reward = 0;
+        Record.quest.openStore_challenge_3 = 2;
+        StartMain();
+        OpenQuests();
+        ShowAchievements();
+        long dia = Record.dia;
+        Rt.Click(Popup.achievementComplete_btn!);
+        Rt.Frame();
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<RewardFlyUp>(), f => f.IsFlying);
+        Rt.Step(1f);
+        Assert.Equal(3, Record.quest.curLv_challenge[3]);
+        Assert.Equal(dia, Record.dia);
+    }
+
+    [Fact]
     public void The_coin_balance_achievement_follows_the_balance_every_frame()
     {
         AttendanceClaimed();

@@ -11,7 +11,7 @@ namespace Game.Tests.guidance;
 /// </summary>
 public abstract class QuestSceneFixture : ManagerTestBase
 {
-    private readonly List<Action<MainSceneObj, Transform>> _extensions;
+    private readonly Fixtures.PluginLists _plugins = new();
 
     protected QuestSceneFixture()
     {
@@ -21,23 +21,25 @@ public abstract class QuestSceneFixture : ManagerTestBase
         tables.Achievements = shipped.Achievements;
         TestTables.Install(tables);
         GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_NotSave.ToString());
-        lock (MainSceneBuilder.Extensions) _extensions = MainSceneBuilder.Extensions.ToList();
         GameScenes.RegisterGame(Rt.Runtime);
     }
 
     public override void Dispose()
     {
-        lock (MainSceneBuilder.Extensions)
-        {
-            MainSceneBuilder.Extensions.Clear();
-            MainSceneBuilder.Extensions.AddRange(_extensions);
-        }
+        _plugins.Dispose();
         base.Dispose();
     }
+
+    /// <summary>
+    /// Whether the test plays the guide missions. When it does not, the record counts the first chapter as played,
+    /// so a fresh record's street starts without the first guide chapter over it.
+    /// </summary>
+    protected virtual bool PlaysGuide => false;
 
     /// <summary>Starts the game directly in "Main" and lets its components wake.</summary>
     protected void StartMain()
     {
+        if (!PlaysGuide) Record.endChapter[0] = true;
         Rt.Runtime.LoadFirstScene(GameScenes.Main);
         Rt.Frame();
         Rt.Frame();

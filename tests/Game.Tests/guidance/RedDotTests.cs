@@ -6,24 +6,13 @@ namespace Game.Tests.guidance;
 [Collection(GlobalStateCollection.Name)]
 public class RedDotTests : QuestSceneFixture
 {
-    /// <summary>Dots for the panels the street does not carry yet, hung on the notice manager like a scene would.</summary>
+    /// <summary>The street's menu, guide, mail and collection dots.</summary>
     private sealed record HookMarks(SceneObject Menu, SceneObject Tutorial, SceneObject Mail, SceneObject Collection);
 
     private static HookMarks Hook()
     {
         var n = Notices;
-        SceneObject Mark(string name)
-        {
-            var o = new SceneObject(name, n.Transform, rect: true);
-            o.SetActive(false);
-            return o;
-        }
-        var marks = new HookMarks(Mark("menu"), Mark("tutorial"), Mark("mail"), Mark("collection"));
-        n.menu_newMark = marks.Menu;
-        n.tutorial_newMark = marks.Tutorial;
-        n.mail_newMark = marks.Mail;
-        n.collection_newMark = marks.Collection;
-        return marks;
+        return new HookMarks(n.menu_newMark!, n.tutorial_newMark!, n.mail_newMark!, n.collection_newMark!);
     }
 
     private static void NothingNew()
@@ -40,6 +29,10 @@ public class RedDotTests : QuestSceneFixture
         Assert.Equal(QuestPlugins.ParkButtonName, Notices.nyanland_newMark!.Transform.Parent!.Owner.Name);
         Assert.Equal(QuestPlugins.TownButtonName, Notices.nyangtown_newMark!.Transform.Parent!.Owner.Name);
         Assert.Equal(QuestPlugins.ShopButtonName, Notices.shop_newMark!.Transform.Parent!.Owner.Name);
+        Assert.Equal(TutorialPlugins.MenuButtonName, Notices.menu_newMark!.Transform.Parent!.Owner.Name);
+        Assert.Equal(TutorialPlugins.GuideButtonName, Notices.tutorial_newMark!.Transform.Parent!.Owner.Name);
+        Assert.Equal(MailPlugins.MailButtonName, Notices.mail_newMark!.Transform.Parent!.Owner.Name);
+        Assert.Equal(CollectionBookBuilder.OpenButtonName, Notices.collection_newMark!.Transform.Parent!.Owner.Name);
         Assert.Same(Popup, Notices.questMgr);
     }
 
@@ -48,31 +41,36 @@ public class RedDotTests : QuestSceneFixture
     {
         NothingNew();
         StartMain();
-        var pcMark = new SceneObject("pcMark", rect: true);
-        var shopMark = new SceneObject("shopMark", rect: true);
-        var pc = new SceneObject("pc", rect: true).AddComponent<NoticeMgr_PC>();
-        pc.shop_newMark = pcMark;
-        var shop = new SceneObject("shop", rect: true).AddComponent<NoticeMgr_Shop>();
-        shop.shop_newMark = shopMark;
-        Rt.Frame();
-        Assert.False(Notices.shop_newMark!.ActiveSelf);
-        Assert.False(pcMark.ActiveSelf);
-        Assert.False(shopMark.ActiveSelf);
-
-        foreach (Action<Shop, long> set in new Action<Shop, long>[]
+        var sets = new Action<Shop, long>[]
+        {
+            (s, v) => s.shabbyBox = v, (s, v) => s.paperBox = v, (s, v) => s.deliveryBox = v, (s, v) => s.colorfulBox = v,
+        };
+        // The street's shop button, the centre's shop button and the shop's box tab.
+        foreach (var (scene, button, dot) in new (string, string, Func<SceneObject?>)[]
                  {
-                     (s, v) => s.shabbyBox = v, (s, v) => s.paperBox = v, (s, v) => s.deliveryBox = v, (s, v) => s.colorfulBox = v,
+                     (GameScenes.Main, QuestPlugins.ShopButtonName, () => Notices.shop_newMark),
+                     (GameScenes.ProtectionCenter, TutorialPlugins.PcShopButtonName, () => SceneObject.FindObjectOfType<NoticeMgr_PC>()?.shop_newMark),
+                     (GameScenes.Shop, "Tab_3", () => SceneObject.FindObjectOfType<NoticeMgr_Shop>()?.shop_newMark),
                  })
         {
-            set(Record.shop, 1);
+            if (scene != GameScenes.Main)
+            {
+                Rt.Runtime.Scenes.LoadScene(scene);
+                Rt.Frame();
+            }
+            var mark = dot()!;
+            Assert.Equal(button, mark.Transform.Parent!.Owner.Name);
             Rt.Frame();
-            Assert.True(Notices.shop_newMark!.ActiveSelf);
-            Assert.True(pcMark.ActiveSelf);
-            Assert.True(shopMark.ActiveSelf);
-            set(Record.shop, 0);
-            Rt.Frame();
-            Assert.False(Notices.shop_newMark!.ActiveSelf);
-            Assert.False(pcMark.ActiveSelf);
+            Assert.False(mark.ActiveSelf, $"{scene}: no ticket, no dot");
+            foreach (var set in sets)
+            {
+                set(Record.shop, 1);
+                Rt.Frame();
+                Assert.True(mark.ActiveSelf, $"{scene}: a ticket lights the dot");
+                set(Record.shop, 0);
+                Rt.Frame();
+                Assert.False(mark.ActiveSelf);
+            }
         }
     }
 

@@ -70,6 +70,8 @@ public sealed class SoakPlayer : IDisposable
         GameScenes.RegisterGame(Rt.Runtime);
     }
 
+    private readonly PluginLists _plugins = new();
+
     public HeadlessRuntime Rt { get; }
 
     /// <summary>Where the game was told to quit, when it was.</summary>
@@ -322,6 +324,7 @@ public sealed class SoakPlayer : IDisposable
     {
         Rt.Dispose();
         _server.Dispose();
+        _plugins.Dispose();
         GameMgr.ResetInstance();
         GameBoot.ResetStart();
         CalExtension.ResetRunState();

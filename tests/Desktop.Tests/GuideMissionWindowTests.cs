@@ -1,0 +1,212 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// A new player in the real window: the title, the comic, and guide missions 1 to 4 played with the mouse to their
+/// claims, with screenshots of a dialogue row, a tip page, the hand and the guide list (F12, --shots). The run keeps
+/// time with the game's activity log in its fresh data folder, where the game writes a line at each store opening,
+/// special passer-by and claim.
+/// </summary>
+[Collection("window")]
+public class GuideMissionWindowTests
+{
+
+    // Window points (540 x 960): the dialogue panel, the café, the menu and the guide list.
+    private const int NextX = 270, NextY = 842;
+    private static readonly (int X, int Y) Lock = (270, 521), Build = (270, 674), Menu = (87, 72), Guide = (87, 120);
+    private static readonly (int X, int Y) TouchArea = (270, 597), Street = (270, 449), ListClose = (485, 90), Yes = (186, 517);
+    private static readonly (int X, int Y) LevelUp = (219, 758), Upgrade = (422, 578), LevelUpClose = (506, 499), Tip = (270, 500);
+    private static readonly (int X, int Y) ExitYes = (186, 514);
+
+    /// <summary>The claim button of mission n's row when the list opens on mission n, and mission n+1's fold and start buttons after the claim.</summary>
+    private static (int X, int Y) ClaimOf(int n) => (423, new[] { 338, 397, 455, 514 }[n - 1]);
+    private static (int X, int Y) FoldOf(int n) => (270, new[] { 404, 462, 521 }[n - 2]);
+    private static (int X, int Y) StartOf(int n) => (423, new[] { 529, 587, 646 }[n - 2]);
+
+    private string _window = "";
+    private string _log = "";
+
+    private void Tap((int X, int Y) at, double wait = 0.5) => Tap(at.X, at.Y, wait);
+
+    private void Tap(int x, int y, double wait = 0.5)
+    {
+        WindowTests.Xdo("mousemove", "--window", _window, x.ToString(), y.ToString());
+        WindowTests.Xdo("click", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(wait));
+    }
+
+    /// <summary>Taps one point <paramref name="count"/> times, <paramref name="delayMs"/> apart, in one call of xdotool.</summary>
+    private void Taps((int X, int Y) at, int count, int delayMs)
+    {
+        WindowTests.Xdo("mousemove", "--window", _window, at.X.ToString(), at.Y.ToString(),
+            "click", "--repeat", count.ToString(), "--delay", delayMs.ToString(), "1");
+        Thread.Sleep(delayMs);
+    }
+
+    /// <summary>Taps next <paramref name="rows"/> times, letting each row type in.</summary>
+    private void Rows(int rows)
+    {
+        if (rows > 0) Taps((NextX, NextY), rows, 550);
+    }
+
+    private void Shoot()
+    {
+        WindowTests.Xdo("key", "F12");
+        Thread.Sleep(400);
+    }
+
+    private string Log => File.Exists(_log) ? File.ReadAllText(_log) : "";
+
+    /// <summary>Waits for the activity log to hold <paramref name="line"/>, doing <paramref name="meanwhile"/> between looks.</summary>
+    private void WaitForLog(string line, TimeSpan timeout, Action? meanwhile = null)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Log.Contains(line))
+        {
+            Assert.True(clock.Elapsed < timeout, $"the activity log has no \"{line}\" after {timeout.TotalSeconds} s:\n{Log}");
+            if (meanwhile != null) meanwhile();
+            else Thread.Sleep(200);
+        }
+    }
+
+    /// <summary>After a chapter's last row: the fade, the street again and the guide list opening.</summary>
+    private static void Reload() => Thread.Sleep(3000);
+
+    private void OpenList()
+    {
+        Tap(Menu, 0.4);
+        Tap(Guide, 1.0);
+    }
+
+    private void Claim(int mission)
+    {
+        Tap(ClaimOf(mission), 2.2);
+        WaitForLog($"[마룬의 조언-{mission}완료]", TimeSpan.FromSeconds(5));
+    }
+
+    /// <summary>Starts mission <paramref name="mission"/> from the open list: its row unfolded, its start and the confirmation.</summary>
+    private void Start(int mission)
+    {
+        Tap(FoldOf(mission), 0.4);
+        Tap(StartOf(mission), 0.7);
+        Tap(Yes, 2.0); // the street reloads, fades in and opens the chapter's panel
+    }
+
+    [WindowFact]
+    public void A_new_player_plays_guide_missions_1_to_4_with_the_mouse_and_claims_them()
+    {
+        DesktopProgram.MarkRan(nameof(A_new_player_plays_guide_missions_1_to_4_with_the_mouse_and_claims_them));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-guide-" + Guid.NewGuid().ToString("N"));
+        var shots = Path.Combine(DesktopProgram.ScreenshotDir, "guide-missions");
+        if (Directory.Exists(shots)) Directory.Delete(shots, true);
+        _log = Path.Combine(data, "Log", "default uuid.txt");
+        // The street's passers-by are drawn from a fixed seed, so a special one comes by soon for mission 2.
+        using var p = DesktopProgram.Start("--scene", "Start", "--no-audio", "--data", data, "--shots", shots, "--setting", "roamerSeed=3");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            _window = WindowTests.FindWindow(p);
+            Thread.Sleep(3000);
+            Tap(270, 600, 2.5); // the title: the comic of a first run
+            Tap(427, 60, 2.0);  // SKIP: the street, and mission 1 starts by itself
+
+            // Mission 1: the café opened under the hand, then the menu and its guide list.
+            Rows(1);
+            Tap(NextX, NextY, 1.6); // row 1: the street fades in
+            Rows(2);
+            Shoot(); // 1: a dialogue row with its portrait
+            Rows(20);
+            Tap(NextX, NextY, 0.8); // row 24: the tip page
+            Shoot(); // 2: a tip page
+            Tap(Tip, 1.4);
+            Shoot(); // 3: the hand on the café's lock
+            Tap(Lock, 0.8);
+            Tap(Build, 0.8);
+            WaitForLog("[가게-토비루커피 오픈]", TimeSpan.FromSeconds(5));
+            Rows(3);
+            Tap(NextX, NextY, 1.4); // row 28: the hand on the menu
+            Tap(Menu, 1.4);
+            Tap(Guide, 1.0);
+            Tap(NextX, NextY, 0.5); // row 29: the end
+            Reload();
+            Shoot(); // 4: the guide list with mission 1 to claim
+            Claim(1);
+
+            // Mission 2: two pans of the street, two taps on the passers-by; then a special passer-by brought in.
+            Start(2);
+            Rows(6);
+            Tap(NextX, NextY, 2.2); // row 6: the street pans
+            Shoot(); // 5: the staged passers-by
+            Thread.Sleep(3400);
+            Rows(3);
+            Tap(NextX, NextY, 1.4); // row 10: the touch area
+            Shoot(); // 6: the hand on the touch area
+            Tap(TouchArea, 0.6);
+            Tap(NextX, NextY, 5.8); // row 11: the special passer-by
+            Rows(1);
+            Tap(NextX, NextY, 1.2); // row 13: the touch area again
+            Tap(TouchArea, 0.6);
+            Rows(2);
+            Tap(NextX, NextY, 0.8); // row 16: the tip page
+            Tap(Tip, 1.0);
+            Tap(NextX, NextY, 0.5); // row 17: the end
+            Reload();
+            Tap(ListClose, 0.6);
+            WaitForLog("[특수행인 보상-", TimeSpan.FromSeconds(90), () => Taps(Street, 8, 250));
+            Thread.Sleep(1500);
+            OpenList();
+            Claim(2);
+
+            // Mission 3: the staged fever; then 100 taps of the street and a fever of the café.
+            Start(3);
+            Rows(9);
+            Shoot(); // 7: the café's staged fever over the dialogue
+            Rows(2);
+            Tap(NextX, NextY, 0.8); // row 11: the tip page
+            Tap(Tip, 1.0);
+            Tap(NextX, NextY, 0.5); // row 12: the end
+            Reload();
+            Tap(ListClose, 0.6);
+            Taps(Street, 110, 120);
+            Thread.Sleep(500);
+            OpenList();
+            Claim(3);
+
+            // Mission 4: the level-up panel under the hand; then levels up to 10.
+            Start(4);
+            Rows(9);
+            Tap(NextX, NextY, 1.2); // row 9: the hand on the level-up button
+            Tap(LevelUp, 1.4);
+            Shoot(); // 8: the hand inside the level-up panel
+            Tap(Upgrade, 1.0);
+            Tap(NextX, NextY, 0.8); // row 10: the tip page
+            Tap(Tip, 1.0);
+            Tap(NextX, NextY, 0.5); // row 11: the end
+            Reload();
+            Tap(ListClose, 0.6);
+            Tap(LevelUp, 0.8);
+            Taps(Upgrade, 8, 400);
+            Tap(LevelUpClose, 0.8);
+            OpenList();
+            Claim(4);
+            Shoot(); // 9: the list at mission 5
+            // The back key asks before quitting; the quit saves.
+            WindowTests.Xdo("keydown", "Escape");
+            Thread.Sleep(100);
+            WindowTests.Xdo("keyup", "Escape");
+            Thread.Sleep(800);
+            Tap(ExitYes, 0.5);
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not close");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
+        for (int i = 1; i <= 9; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
+        Assert.Contains("[마룬의 조언-4완료]", Log);
+    }
+}
