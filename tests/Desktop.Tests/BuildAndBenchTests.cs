@@ -22,9 +22,6 @@ public class BuildAndBenchTests
 
     private static (int Code, string Output) Dotnet(params string[] args) => DesktopProgram.Exec("dotnet", RepositoryRoot, Timeout, args);
 
-    /// <summary>A publish compiles the game with the .NET runtime it carries into one image: it takes a while.</summary>
-    private static readonly TimeSpan PublishTimeout = TimeSpan.FromSeconds(400);
-
     [Fact]
     public void The_play_command_builds_the_optimised_game_and_the_tests_keep_theirs()
     {
@@ -48,8 +45,10 @@ public class BuildAndBenchTests
         try
         {
             var folder = Path.Combine(root, "installed");
-            var (code, output) = DesktopProgram.Exec("dotnet", RepositoryRoot, PublishTimeout, "publish", Path.Combine(RepositoryRoot, "src", "Desktop"), "-c", "Release",
-                "-o", folder, "--artifacts-path", Path.Combine(root, "artifacts"));
+            // The folder as it ships, without the precompiling (a minute of compiling the game with its runtime, which
+            // bench/run publishes and measures): this test is about where things go and where the program looks.
+            var (code, output) = Dotnet("publish", Path.Combine(RepositoryRoot, "src", "Desktop"), "-c", "Release",
+                "-o", folder, "--artifacts-path", Path.Combine(root, "artifacts"), "-p:PublishReadyToRun=false");
             Assert.True(code == 0, output);
             Assert.True(File.Exists(Path.Combine(folder, "data", "tables", "Shops.json")), "the design tables sit beside the program");
             Assert.True(File.Exists(Path.Combine(folder, "data", "settings.json")), "the settings sit beside the program");
