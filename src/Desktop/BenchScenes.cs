@@ -55,8 +55,6 @@ public abstract class BenchDriver : Component
     private enum Stage { StartRun, LoadScreen, WaitReady, Playing }
 
     private Stage _stage;
-    private int _played;
-    private bool _reported;
 
     /// <summary>The scene the bench measures.</summary>
     protected abstract string Screen { get; }
@@ -76,8 +74,14 @@ public abstract class BenchDriver : Component
     /// <summary>One frame of play. It must allocate nothing: the bench measures the frame it runs in.</summary>
     protected abstract void Play();
 
-    /// <summary>What is on screen, printed once after five seconds of play.</summary>
+    /// <summary>What is on screen, printed once at the end of the run.</summary>
     protected virtual string Report() => "";
+
+    /// <summary>Prints what is on screen (after the last measured frame: the printing's garbage is not the screen's).</summary>
+    public void PrintReport()
+    {
+        if (_stage == Stage.Playing) Console.WriteLine($"{Runtime.Current.Scenes.ActiveSceneName} bench: {Report()}");
+    }
 
     protected override void OnCreate()
     {
@@ -115,11 +119,6 @@ public abstract class BenchDriver : Component
                 break;
             case Stage.Playing:
                 Play();
-                if (++_played == 300 && !_reported)
-                {
-                    _reported = true;
-                    Console.WriteLine($"{Runtime.Current.Scenes.ActiveSceneName} bench: {Report()}");
-                }
                 break;
         }
     }

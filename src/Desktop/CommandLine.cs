@@ -13,6 +13,8 @@ public sealed class CommandLine
     /// <summary>Screenshots written on the way, before the last frame: (frame, file).</summary>
     public List<(int Frame, string File)> ScreenshotsAt { get; } = new();
     public string? Bench { get; private set; }
+    /// <summary>With --bench: print where each frame over the bars went (parts, methods compiled, collections).</summary>
+    public bool BenchTrace { get; private set; }
     /// <summary>A folder where each press of F12 writes the next numbered screenshot (shot-001.png, ...).</summary>
     public string? ShotsDir { get; private set; }
     /// <summary>Print where the start went once the first frame is on screen, then exit.</summary>
@@ -44,6 +46,7 @@ public sealed class CommandLine
           --screenshot-at N:FILE     also write what the window shows after frame N (may be repeated)
           --shots DIR          each press of F12 writes the screen to DIR/shot-001.png, shot-002.png, ...
           --bench NAME         run scene NAME for --frames N (default 600) and print frame costs
+          --bench-trace        with --bench: also print where each slow frame went and what was compiled late
           --startup            print where the start went when the first frame is on screen, then exit
           --gallery DIR        write a picture of every scene and of every popup a player can open in it
                                (DIR/Scene.png, DIR/Scene-Popup.png), on a record with everything unlocked, in a
@@ -102,6 +105,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--bench": o.Bench = Value(); break;
+                case "--bench-trace": o.BenchTrace = true; break;
                 case "--startup": o.Startup = true; break;
                 case "--gallery": o.Gallery = Value(); break;
                 case "--data": o.DataPath = Value(); break;
@@ -124,6 +128,7 @@ public sealed class CommandLine
         }
         if (o.Bench != null && o.Scene != null && o.Scene != o.Bench)
             throw new ArgumentException("--bench names the scene to measure; leave out --scene or give the same name.");
+        if (o.BenchTrace && o.Bench == null) throw new ArgumentException("--bench-trace goes with --bench.");
         if (o.Startup && (o.Bench != null || o.Frames != null || o.Screenshot != null || o.WindowScreenshot != null))
             throw new ArgumentException("--startup ends at the first frame; leave out --bench, --frames and the screenshots.");
         if (o.Gallery != null && (o.Bench != null || o.Frames != null || o.Scene != null || o.Startup || o.Screenshot != null

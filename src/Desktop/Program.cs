@@ -70,8 +70,10 @@ public sealed class DesktopApp
     private bool _showingError;
     private readonly List<double> _frameMs = new();
     private readonly List<long> _frameBytes = new();
-    private long _compiledAtSteady = -1;
+    private long _compiledAtSteady = -1, _compiledAtEnd;
+    private int _collectionsAtSteady, _collectionsAtEnd;
     private ScreenGallery? _gallery;
+    private BenchTrace? _trace;
     private string? _scratch;
 
     public DesktopApp(CommandLine cl) => _cl = cl;
@@ -135,6 +137,7 @@ public sealed class DesktopApp
             Console.Error.WriteLine(lockMessage);
             return 1;
         }
+        using var trace = _trace = _cl.BenchTrace ? new BenchTrace() : null;
         host.Started += () => Start(host);
         host.Frame += dt => Frame(host, dt);
         host.FocusChanged += focused =>
@@ -164,10 +167,16 @@ public sealed class DesktopApp
         // The window exists: what follows up to the first frame is the game's own start.
         StartupProfile.SetBase(StartupProfile.Other);
         _runtime = new Runtime(host);
+        _trace?.Attach(_runtime);
         DialoguePortraitArt.Register(host.Art, host.Fonts);
         RegisterScenes(_runtime);
         // A scene just built names its pictures: they are painted on worker threads while its first frame runs.
-        _runtime.Scenes.SceneLoaded += scene => host.Atlas.PaintAhead(SpritesOf(scene));
+        _runtime.Scenes.SceneLoaded += scene =>
+        {
+            var keys = Engine.UI.SceneSprites.Of(scene);
+            if (_trace != null) Console.WriteLine($"trace: scene {scene.Name} names {keys.Count} sprites, {keys.Count(k => !host.Atlas.Contains(k))} of them new");
+            host.Atlas.PaintAhead(keys);
+        };
         string first = _cl.FirstScene(_runtime.Scenes.GetSceneNameByBuildIndex(0) ?? SampleScene.Name);
         if (!_runtime.Scenes.IsRegistered(first))
         {
@@ -188,13 +197,6 @@ public sealed class DesktopApp
         }
     }
 
-    private static IEnumerable<string?> SpritesOf(Engine.Scene scene)
-    {
-        var images = new List<Engine.UI.Image>();
-        foreach (var root in scene.Roots) root.GetComponentsInChildren(images);
-        foreach (var image in images) yield return image.ActiveSprite;
-    }
-
     /// <summary>
     /// A design-data error stops the game: its one-line message on the console, the plain error screen in the
     /// window (on a fresh runtime, so nothing of the game runs on, and nothing is saved), exit code 2.
@@ -213,6 +215,7 @@ public sealed class DesktopApp
     private void Frame(DesktopHost host, float dt)
     {
         if (_runtime == null || (_exitCode != 0 && !_showingError)) return;
+        _trace?.BeforeFrame();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         try
@@ -230,10 +233,16 @@ public sealed class DesktopApp
         {
             _frameMs.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
             _frameBytes.Add(bytes);
+            _trace?.AfterFrame(_frames, _frameMs[^1], bytes, t0, t1);
             // Methods compiled on this thread while the steady frames run are first-use costs the start did not take.
-            if (_frameMs.Count == BenchDriver.SteadyFromFrame) _compiledAtSteady = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            // So are the garbage collector's runs (each stops the game's thread).
+            int collections = GC.CollectionCount(0);
+            if (_frameMs.Count == BenchDriver.SteadyFromFrame) (_compiledAtSteady, _collectionsAtSteady) = (compiled, collections);
+            (_compiledAtEnd, _collectionsAtEnd) = (compiled, collections);
         }
         if (_runtime.QuitRequested) { host.Quit(); return; }
+        if (_cl.Bench != null && _cl.Frames is int last && _frames >= last) BenchDriver.Instance?.PrintReport();
         if (_gallery != null)
         {
             _gallery.AfterFrame(_runtime, host);
@@ -318,9 +327,11 @@ public sealed class DesktopApp
         long medianBytes = bytes[bytes.Count / 2];
         double meanBytes = bytes.Average();
         var first = _frameMs.Take(warm).DefaultIfEmpty(0).Max();
-        long compiled = _compiledAtSteady < 0 ? 0 : System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _compiledAtSteady;
+        long compiled = _compiledAtSteady < 0 ? 0 : _compiledAtEnd - _compiledAtSteady;
+        int collections = _compiledAtSteady < 0 ? 0 : _collectionsAtEnd - _collectionsAtSteady;
         Console.WriteLine(string.Format(inv,
-            "bench {0}: {1} frames after {2} warm-up (slowest warm-up {3:0.00} ms); update+draw median {4:0.000} ms, worst {5:0.000} ms; allocated median {6} B/frame, mean {7:0} B/frame; {8} draw calls, {9} commands; {10} methods compiled after the warm-up",
-            _cl.Bench, ms.Count, warm, first, median, worst, medianBytes, meanBytes, host.LastStats.DrawCalls, host.LastStats.Commands, compiled));
+            "bench {0}: {1} frames after {2} warm-up (slowest warm-up {3:0.00} ms); update+draw median {4:0.000} ms, worst {5:0.000} ms; allocated median {6} B/frame, mean {7:0} B/frame; {8} draw calls, {9} commands; {10} methods compiled and {11} collections after the warm-up",
+            _cl.Bench, ms.Count, warm, first, median, worst, medianBytes, meanBytes, host.LastStats.DrawCalls, host.LastStats.Commands, compiled, collections));
+        _trace?.Print(warm);
     }
 }

@@ -167,7 +167,7 @@ public sealed class DesktopHost : IHost, IRenderer, IDisposable
         width = device.PresentationParameters.BackBufferWidth;
         height = device.PresentationParameters.BackBufferHeight;
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
-        _renderer!.Paint(frame, target);
+        _renderer!.Paint(frame, target, complete: true);
         var pixels = new byte[width * height * 4];
         target.GetData(pixels);
         for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;

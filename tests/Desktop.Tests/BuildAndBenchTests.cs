@@ -45,8 +45,10 @@ public class BuildAndBenchTests
         try
         {
             var folder = Path.Combine(root, "installed");
+            // The folder as it ships, without the precompiling (a minute of compiling the game with its runtime, which
+            // bench/run publishes and measures): this test is about where things go and where the program looks.
             var (code, output) = Dotnet("publish", Path.Combine(RepositoryRoot, "src", "Desktop"), "-c", "Release",
-                "-o", folder, "--artifacts-path", Path.Combine(root, "artifacts"));
+                "-o", folder, "--artifacts-path", Path.Combine(root, "artifacts"), "-p:PublishReadyToRun=false");
             Assert.True(code == 0, output);
             Assert.True(File.Exists(Path.Combine(folder, "data", "tables", "Shops.json")), "the design tables sit beside the program");
             Assert.True(File.Exists(Path.Combine(folder, "data", "settings.json")), "the settings sit beside the program");

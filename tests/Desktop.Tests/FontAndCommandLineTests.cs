@@ -17,6 +17,25 @@ public class FontTests
     }
 
     [Fact]
+    public void Text_in_motion_is_drawn_from_a_few_sizes_scaled_to_its_own()
+    {
+        using var fonts = new FontLibrary(Fonts);
+        // A popup growing from nothing to a 300-pixel title passes through every size on the way.
+        var rasters = new HashSet<int>();
+        for (float size = 1f; size <= 300f; size += 0.37f)
+        {
+            var font = fonts.GetInMotion(size, bold: false, out float scale);
+            rasters.Add((int)font.FontSize);
+            Assert.Equal(size, font.FontSize * scale, 3);
+            Assert.True(scale <= 1f || font.FontSize == FontLibrary.MaxPixelSize, $"{size} px is drawn from glyphs no smaller than itself");
+        }
+        Assert.InRange(rasters.Count, 2, 30);
+        // Settled text keeps glyphs of its own whole-pixel size.
+        Assert.Equal(25f, fonts.Get(25.3f, bold: false, out float own).FontSize);
+        Assert.Equal(1f, own);
+    }
+
+    [Fact]
     public void Text_is_measured_with_the_real_font()
     {
         using var fonts = new FontLibrary(Fonts);

@@ -145,6 +145,74 @@ public class SpriteAtlasTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_lands_whole_with_its_edges_repeated_into_the_gutter_and_only_its_rectangle_is_dirty()
+    {
+        // A 3 x 2 picture whose every pixel differs, packed after a placeholder so it does not sit at the page's corner.
+        var rgba = new byte[3 * 2 * 4];
+        for (int i = 0; i < 6; i++) { rgba[i * 4] = (byte)(40 * i + 10); rgba[i * 4 + 1] = (byte)(200 - 30 * i); rgba[i * 4 + 2] = 7; rgba[i * 4 + 3] = 255; }
+        File.WriteAllBytes(Path.Combine(_dir, "tiny.png"), PngWriter.Encode(rgba, 3, 2));
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        atlas.Get("icon_first");
+        var page = atlas.Pages[0];
+        page.ClearDirty();
+        var s = atlas.Get("tiny");
+        int x0 = (int)MathF.Round(s.Uv.X * page.Width), y0 = (int)MathF.Round(s.Uv.Y * page.Height);
+        byte[] At(int x, int y) => page.Pixels[((y * page.Width + x) * 4)..((y * page.Width + x) * 4 + 4)];
+        byte[] Src(int x, int y) => rgba[((y * 3 + x) * 4)..((y * 3 + x) * 4 + 4)];
+        // Two pixels around the picture repeat its nearest edge pixel (corners included).
+        for (int y = -2; y < 4; y++)
+            for (int x = -2; x < 5; x++)
+                Assert.Equal(Src(Math.Clamp(x, 0, 2), Math.Clamp(y, 0, 1)), At(x0 + x, y0 + y));
+        // What the renderer uploads next: the picture and its gutter, not whole rows.
+        Assert.Equal((x0 - 2, y0 - 2, x0 + 5, y0 + 4), (page.DirtyLeft, page.DirtyTop, page.DirtyRight, page.DirtyBottom));
+        Assert.Equal((x0 - 2, y0 - 2, 7, 6), Assert.Single(page.DirtyRects));
+    }
+
+    /// <summary>A painter that waits for the test's word, so a picture can be caught while it is being painted.</summary>
+    private sealed class GatedArt
+    {
+        public readonly ManualResetEventSlim Open = new(false);
+        public PlaceholderArt Art { get; } = new();
+        public GatedArt() => Art.Register("slow_", key => { Open.Wait(TimeSpan.FromSeconds(10)); return new Picture(new PixelCanvas(8, 8), Vector4.Zero, false); });
+    }
+
+    [Fact]
+    public void A_frame_waits_for_the_pictures_its_screen_painted_ahead_but_only_briefly_for_new_ones()
+    {
+        var gate = new GatedArt();
+        var atlas = new SpriteAtlas(gate.Art, _dir);
+        // Named by the screen before its first frame.
+        atlas.PaintAhead(new[] { "slow_ahead" });
+        // First seen while drawing: the frame gives up after its short wait and draws without it.
+        Assert.False(atlas.Prepare(new[] { "slow_new" }, newWaitMs: 1));
+        Assert.Null(atlas.Find("slow_new"));
+        Assert.True(atlas.IsPainting("slow_new"));
+        // The screen's own picture is waited for, however long it takes.
+        var release = Task.Delay(100).ContinueWith(_ => gate.Open.Set());
+        Assert.True(atlas.Prepare(new[] { "slow_ahead" }, newWaitMs: 1));
+        Assert.NotNull(atlas.Find("slow_ahead"));
+        release.Wait();
+        // The one left out shows from the frame its painting has ended in.
+        Assert.True(atlas.Prepare(new[] { "slow_new" }, newWaitMs: 1000));
+        Assert.NotNull(atlas.Find("slow_new"));
+        Assert.False(atlas.IsPainting("slow_new"));
+    }
+
+    [Fact]
+    public void Pictures_painted_ahead_for_an_earlier_screen_are_let_go()
+    {
+        var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);
+        atlas.PaintAhead(new[] { "icon_old_screen", "icon_both" });
+        atlas.PaintAhead(new[] { "icon_both", "icon_new_screen" });
+        Assert.False(atlas.IsPainting("icon_old_screen"));
+        Assert.True(atlas.IsPainting("icon_both"));
+        Assert.True(atlas.IsPainting("icon_new_screen"));
+        // Drawn later after all, it is painted then.
+        Assert.True(atlas.Prepare(new[] { "icon_old_screen" }));
+        Assert.NotNull(atlas.Find("icon_old_screen"));
+    }
+
+    [Fact]
     public void More_sprites_than_a_page_holds_open_another_page()
     {
         var atlas = new SpriteAtlas(new PlaceholderArt(), _dir);

@@ -30,6 +30,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly Vector2[] _fanPoints = new Vector2[QuadGeometry.MaxFanPoints];
     private readonly Vector2[] _fanUvs = new Vector2[QuadGeometry.MaxFanPoints];
     private readonly List<string> _missing = new();
+    // Room for a placeholder picture with its gutter, so the first one packed during play needs no new buffer.
+    private byte[] _upload = new byte[(Art.PlaceholderArt.PictureSize + 4) * (Art.PlaceholderArt.PictureSize + 4) * 4];
     private readonly HashSet<string> _missingSet = new(StringComparer.Ordinal);
 
     public DesktopRenderer(GraphicsDevice device, SpriteAtlas atlas, FontLibrary fonts)
@@ -41,6 +43,21 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         // The first page exists from the start, so the fonts can share its texture before any text is drawn.
         _atlas.Get(null);
         UploadPages();
+        WarmUp();
+    }
+
+    /// <summary>
+    /// Draws one invisible quad the way every frame draws, so the graphics driver prepares its pipeline for that
+    /// state now (a software driver compiles its shader here, tens of milliseconds) and not in the first frame
+    /// of the first screen.
+    /// </summary>
+    private void WarmUp()
+    {
+        var tex = _pageTextures[0]!;
+        _batch.Begin(1, 1);
+        _batch.Quad(tex, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY,
+            Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, XnaColor.Transparent);
+        _batch.End();
     }
 
     public RenderStats LastStats { get; private set; }
@@ -58,8 +75,12 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         AfterRender?.Invoke(frame);
     }
 
-    /// <summary>Paints the frame into <paramref name="target"/> (null: the window's back buffer).</summary>
-    public void Paint(DrawList frame, RenderTarget2D? target)
+    /// <summary>
+    /// Paints the frame into <paramref name="target"/> (null: the window's back buffer). A window frame waits only
+    /// briefly for pictures it is the first to draw (they show from the frame their painting ends in); a capture
+    /// (<paramref name="complete"/>) waits for every picture.
+    /// </summary>
+    public void Paint(DrawList frame, RenderTarget2D? target, bool complete = false)
     {
         _device.SetRenderTarget(target);
         int width = target?.Width ?? _device.PresentationParameters.BackBufferWidth;
@@ -79,7 +100,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
             else if (!_atlas.Contains(key) && _missingSet.Add(key)) _missing.Add(key);
         }
         _missingSet.Clear();
-        _atlas.Prepare(_missing);
+        _atlas.Prepare(_missing, complete ? double.PositiveInfinity : SpriteAtlas.NewPictureWaitMs);
         _missing.Clear();
         UploadPages();
 
@@ -144,16 +165,41 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
                 _pageTextures[i] = tex;
                 if (page.PackedRows < page.Height) _fonts.ShareTexture(tex, page.PackedRows);
             }
-            // Only the rows painted since the last upload go up (a new page: the rows painted so far; nothing ever
+            // Only the pixels painted since the last upload go up (a new page: those painted so far; nothing ever
             // samples the rest, which sprites and glyphs fill, with their gutters, before they are drawn).
-            if (page.DirtyBottom > page.DirtyTop)
+            if (page.IsDirty)
             {
-                int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
-                tex.SetData(0, new Rectangle(0, top, page.Width, rows), page.Pixels, top * page.Width * 4, rows * page.Width * 4);
+                var rects = page.DirtyRects;
+                if (rects.Count > AtlasPage.MaxDirtyRects || tex.Width != page.Width)
+                {
+                    // Many pictures (a new screen): the rows they touch, whole, in one upload.
+                    int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
+                    tex.SetData(0, new Rectangle(0, top, page.Width, rows), page.Pixels, top * page.Width * 4, rows * page.Width * 4);
+                }
+                else
+                {
+                    // A few (a passer-by, an icon): each picture's own rectangle.
+                    foreach (var (x, y, w, h) in rects) UploadRect(tex, page, x, y, w, h);
+                }
             }
             page.ClearDirty();
             _pageVersions[i] = page.Version;
         }
+    }
+
+    private void UploadRect(Texture2D tex, AtlasPage page, int x, int y, int w, int h)
+    {
+        if (w == page.Width)
+        {
+            tex.SetData(0, new Rectangle(0, y, w, h), page.Pixels, y * page.Width * 4, h * page.Width * 4);
+            return;
+        }
+        // The rectangle's rows, gathered side by side.
+        int bytes = w * h * 4;
+        if (_upload.Length < bytes) _upload = new byte[bytes];
+        for (int r = 0; r < h; r++)
+            Buffer.BlockCopy(page.Pixels, ((y + r) * page.Width + x) * 4, _upload, r * w * 4, w * 4);
+        tex.SetData(0, new Rectangle(x, y, w, h), _upload, 0, bytes);
     }
 
     private static XnaColor Premultiplied(Color c)
@@ -166,7 +212,8 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
 
     private void DrawSprite(in DrawCommand c)
     {
-        var sprite = _atlas.Get(c.SpriteKey);
+        // A picture still being painted is left out of this frame.
+        if (_atlas.Find(c.SpriteKey) is not { } sprite) return;
         var tex = _pageTextures[sprite.Page]!;
         var color = Premultiplied(c.Color);
         var uv = sprite.Uv;
@@ -225,7 +272,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         // Glyphs are rasterised the first time they are drawn.
         using var _ = StartupProfile.Measure(StartupProfile.Fonts);
-        var font = _fonts.Get(c.FontSize, c.Bold, out float scale);
+        var font = c.TextInMotion ? _fonts.GetInMotion(c.FontSize, c.Bold, out float scale) : _fonts.Get(c.FontSize, c.Bold, out scale);
         var pos = new Vector2(MathF.Round(c.TextPosition.X), MathF.Round(c.TextPosition.Y));
         if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) return;
         var text = TextSanitizer.Clean(c.Text!);

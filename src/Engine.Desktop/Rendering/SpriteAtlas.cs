@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine.Desktop.Art;
@@ -46,14 +47,35 @@ public sealed class AtlasPage
     internal ShelfPacker Packer { get; }
     /// <summary>Goes up each time pixels change, so the renderer knows to upload.</summary>
     public int Version { get; internal set; }
-    /// <summary>Rows touched since the last upload (the renderer uploads only those).</summary>
+    /// <summary>The rectangle of pixels touched since the last upload (the renderer uploads only that).</summary>
     public int DirtyTop { get; internal set; } = int.MaxValue;
     public int DirtyBottom { get; internal set; }
+    public int DirtyLeft { get; internal set; } = int.MaxValue;
+    public int DirtyRight { get; internal set; }
+
+    public bool IsDirty => DirtyBottom > DirtyTop && DirtyRight > DirtyLeft;
+
+    /// <summary>The pictures packed since the last upload (x, y, width, height with their gutters), while there are few.</summary>
+    public IReadOnlyList<(int X, int Y, int Width, int Height)> DirtyRects => _dirtyRects;
+    private readonly List<(int X, int Y, int Width, int Height)> _dirtyRects = new();
+
+    /// <summary>More pictures than this since the last upload: the renderer sends the dirty rows whole.</summary>
+    public const int MaxDirtyRects = 8;
+
+    internal void MarkDirty(int x0, int y0, int x1, int y1)
+    {
+        DirtyTop = Math.Min(DirtyTop, y0);
+        DirtyLeft = Math.Min(DirtyLeft, x0);
+        DirtyRight = Math.Max(DirtyRight, x1);
+        DirtyBottom = Math.Max(DirtyBottom, y1);
+        if (_dirtyRects.Count <= MaxDirtyRects) _dirtyRects.Add((x0, y0, x1 - x0, y1 - y0));
+    }
 
     public void ClearDirty()
     {
-        DirtyTop = int.MaxValue;
-        DirtyBottom = 0;
+        DirtyTop = DirtyLeft = int.MaxValue;
+        DirtyBottom = DirtyRight = 0;
+        _dirtyRects.Clear();
     }
 }
 
@@ -99,99 +121,138 @@ public sealed class SpriteAtlas
     /// <summary>Messages about files that could not be used (a damaged PNG, say); the placeholder stands in.</summary>
     public List<string> Problems { get; } = new();
 
+    /// <summary>The sprite of a key, painted now when it is not in the atlas yet (a picture being painted is waited for).</summary>
     public AtlasSprite Get(string? key)
     {
         if (string.IsNullOrEmpty(key)) return _white ?? AddWhite();
         if (_sprites.TryGetValue(key, out var s)) return s;
         if (_full) return Get(null);
         using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
-        if (TakeEarly(key, out var early)) return Pack(key, early.Picture, early.FromFile);
-        var picture = Make(key, Problems, out bool fromFile);
-        return Pack(key, picture, fromFile);
+        if (_painting.Remove(key, out var painting)) return Pack(key, Take(painting.Task));
+        return Pack(key, Make(key));
     }
 
-    // Pictures painted ahead on worker threads (a scene just built names its sprites before its first frame).
-    private readonly Dictionary<string, Task<(Picture Picture, bool FromFile, List<string> Problems)>> _early = new(StringComparer.Ordinal);
+    /// <summary>The sprite of a key when its picture is in the atlas (null while it is still being painted).</summary>
+    public AtlasSprite? Find(string? key)
+    {
+        if (string.IsNullOrEmpty(key)) return _white ?? AddWhite();
+        if (_sprites.TryGetValue(key, out var s)) return s;
+        return _full ? Get(null) : null;
+    }
+
+    private readonly record struct Made(Picture Picture, bool FromFile, List<string> Problems);
+
+    // Pictures being painted on worker threads. Ahead: named by a new screen before it is drawn (a frame waits for
+    // those); otherwise first drawn before its picture was ready (a frame waits for those only briefly).
+    private readonly Dictionary<string, (Task<Made> Task, bool Ahead)> _painting = new(StringComparer.Ordinal);
+    private readonly List<string> _waitingKeys = new();
+    private readonly HashSet<string> _aheadSet = new(StringComparer.Ordinal);
+
+    /// <summary>How long a frame waits at most for the pictures it is the first to draw (the rest show a frame or two later).</summary>
+    public const double NewPictureWaitMs = 1.0;
 
     /// <summary>
-    /// Starts painting the pictures of these keys on worker threads, to be packed when they are first drawn: a new
-    /// screen's art is painted while its first frame is still being updated and laid out.
+    /// Starts painting the pictures of a new screen's keys on worker threads, to be packed when they are first
+    /// drawn: its art is painted while its first frame is still being updated and laid out. Pictures painted
+    /// ahead for an earlier screen and not drawn since are let go.
     /// </summary>
     public void PaintAhead(IEnumerable<string?> keys)
     {
+        _aheadSet.Clear();
         foreach (var key in keys)
         {
-            if (string.IsNullOrEmpty(key) || _full || _sprites.ContainsKey(key) || _early.ContainsKey(key)) continue;
-            _early[key] = Task.Run(() =>
-            {
-                var problems = new List<string>();
-                var picture = Make(key, problems, out bool fromFile);
-                return (picture, fromFile, problems);
-            });
+            if (string.IsNullOrEmpty(key) || _full || _sprites.ContainsKey(key)) continue;
+            _aheadSet.Add(key);
+            if (_painting.TryGetValue(key, out var p)) { if (!p.Ahead) _painting[key] = (p.Task, true); continue; }
+            _painting[key] = (Paint(key), true);
+        }
+        _waitingKeys.Clear();
+        foreach (var key in _painting.Keys) if (!_aheadSet.Contains(key)) _waitingKeys.Add(key);
+        foreach (var key in _waitingKeys) _painting.Remove(key);
+        _waitingKeys.Clear();
+        _aheadSet.Clear();
+    }
+
+    private Task<Made> Paint(string key) => Task.Run(() =>
+    {
+        var problems = new List<string>();
+        var picture = Make(key, problems, out bool fromFile);
+        return new Made(picture, fromFile, problems);
+    });
+
+    /// <summary>Waits up to <paramref name="ticks"/> (stopwatch ticks; long.MaxValue: for as long as it takes) for a painting to end.</summary>
+    private static bool Finish(Task<Made> task, long ticks)
+    {
+        try
+        {
+            if (ticks == long.MaxValue) { task.Wait(); return true; }
+            return task.Wait(TimeSpan.FromTicks(Math.Max(1, ticks * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
+        }
+        catch (AggregateException)
+        {
+            // A failed painting has ended: its failure is thrown where the picture is taken.
+            return true;
         }
     }
 
-    /// <summary>A picture painted ahead for the key (waiting for it if it is still being painted); its failure is thrown here.</summary>
-    private bool TakeEarly(string key, out (Picture Picture, bool FromFile) made)
+    /// <summary>A painted picture; a painter's failure is thrown here, on the drawing thread.</summary>
+    private Made Take(Task<Made> task)
     {
-        made = default;
-        if (_early.Count == 0 || !_early.Remove(key, out var task)) return false;
-        var result = task.GetAwaiter().GetResult();
-        Problems.AddRange(result.Problems);
-        made = (result.Picture, result.FromFile);
-        return true;
+        var made = task.GetAwaiter().GetResult();
+        Problems.AddRange(made.Problems);
+        return made;
     }
 
     /// <summary>Whether the key has its picture in the atlas already (nothing to paint).</summary>
     public bool Contains(string? key) => string.IsNullOrEmpty(key) ? _white != null : _sprites.ContainsKey(key) || _full;
 
-    /// <summary>
-    /// Paints the pictures of keys that have none yet side by side on worker threads (a new screen brings dozens),
-    /// then packs them in the order given, so each lands where painting them one by one would have put it.
-    /// </summary>
-    public void Prepare(IReadOnlyList<string> keys)
-    {
-        if (keys.Count == 0) return;
-        using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
-        if (keys.Count == 1 || _full || _early.Count > 0)
-        {
-            // One picture, or some painted ahead already: in order, each one waited for or painted here.
-            if (_early.Count > 0) PaintAhead(keys);
-            for (int i = 0; i < keys.Count; i++) Get(keys[i]);
-            return;
-        }
-        PaintSideBySide(keys);
-    }
+    /// <summary>Whether the key's picture is being painted (it is drawn once it is in the atlas).</summary>
+    public bool IsPainting(string key) => _painting.ContainsKey(key);
 
-    // Apart from Prepare, so the closure below is made only when there is something to paint.
-    private void PaintSideBySide(IReadOnlyList<string> keys)
+    /// <summary>
+    /// Gets the pictures of a frame's keys into the atlas. Those not there yet are painted side by side on worker
+    /// threads; the frame waits for the ones painted ahead for its screen, and at most <paramref name="newWaitMs"/>
+    /// for the others; whatever is ready is packed, in the order given, so each lands where painting them one by
+    /// one would have put it when all are ready at once. Returns whether every key is in the atlas.
+    /// </summary>
+    public bool Prepare(IReadOnlyList<string> keys, double newWaitMs = double.PositiveInfinity)
     {
-        var made = new (Picture Picture, bool FromFile, List<string> Problems)[keys.Count];
-        var failure = new System.Runtime.ExceptionServices.ExceptionDispatchInfo?[keys.Count];
-        Parallel.For(0, keys.Count, i =>
-        {
-            try
-            {
-                var problems = new List<string>();
-                var picture = Make(keys[i], problems, out bool fromFile);
-                made[i] = (picture, fromFile, problems);
-            }
-            catch (Exception e)
-            {
-                failure[i] = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-            }
-        });
+        if (keys.Count == 0) return true;
+        using var _ = StartupProfile.Measure(StartupProfile.ArtAtlas);
         for (int i = 0; i < keys.Count; i++)
         {
-            // A painter that failed fails here, on the drawing thread, as it would have one by one.
-            failure[i]?.Throw();
-            if (_sprites.ContainsKey(keys[i])) continue;
-            Problems.AddRange(made[i].Problems);
-            Pack(keys[i], made[i].Picture, made[i].FromFile);
+            var key = keys[i];
+            if (string.IsNullOrEmpty(key) || _full || _sprites.ContainsKey(key) || _painting.ContainsKey(key)) continue;
+            _painting[key] = (Paint(key), false);
         }
+        long deadline = double.IsPositiveInfinity(newWaitMs) ? long.MaxValue
+            : Stopwatch.GetTimestamp() + (long)(newWaitMs * Stopwatch.Frequency / 1000.0);
+        bool all = true;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            if (string.IsNullOrEmpty(key)) { Get(null); continue; }
+            if (_full || _sprites.ContainsKey(key) || !_painting.TryGetValue(key, out var p)) continue;
+            if (!p.Task.IsCompleted)
+            {
+                long left = p.Ahead ? long.MaxValue : deadline - Stopwatch.GetTimestamp();
+                if (left <= 0 || !Finish(p.Task, left)) { all = false; continue; }
+            }
+            _painting.Remove(key);
+            Pack(key, Take(p.Task));
+        }
+        return all;
     }
 
     /// <summary>The picture for a key: its file when it has a usable one, else a placeholder. Safe on any thread.</summary>
+    private Made Make(string key)
+    {
+        var problems = new List<string>();
+        var picture = Make(key, problems, out bool fromFile);
+        Problems.AddRange(problems);
+        return new Made(picture, fromFile, problems);
+    }
+
     private Picture Make(string key, List<string> problems, out bool fromFile)
     {
         var file = LoadFile(key, problems);
@@ -199,10 +260,10 @@ public sealed class SpriteAtlas
         return file ?? _art.Paint(key);
     }
 
-    private AtlasSprite Pack(string key, Picture picture, bool fromFile)
+    private AtlasSprite Pack(string key, Made made)
     {
         if (_full) return Get(null);
-        var added = Add(picture, fromFile);
+        var added = Add(made.Picture, made.FromFile);
         if (added == null)
         {
             // Something is inventing keys without end; stop growing and draw the rest plain.
@@ -347,23 +408,28 @@ public sealed class SpriteAtlas
 
     private static void Blit(AtlasPage page, PixelCanvas c, int x, int y)
     {
+        // Row by row: the picture's row, its edge pixels repeated into the gutters left and right; the gutter rows
+        // above and below repeat the first and last rows.
         int stride = page.Width * 4;
+        var src = c.Pixels;
+        var dst = page.Pixels;
+        int x0 = Math.Max(0, x - Gutter), x1 = Math.Min(page.Width, x + c.Width + Gutter);
+        if (x1 <= x0 || c.Width == 0 || c.Height == 0) return;
         for (int row = -Gutter; row < c.Height + Gutter; row++)
         {
-            int sy = Math.Clamp(row, 0, c.Height - 1);
             int ty = y + row;
             if ((uint)ty >= (uint)page.Height) continue;
-            for (int col = -Gutter; col < c.Width + Gutter; col++)
-            {
-                int sx = Math.Clamp(col, 0, c.Width - 1);
-                int tx = x + col;
-                if ((uint)tx >= (uint)page.Width) continue;
-                Buffer.BlockCopy(c.Pixels, (sy * c.Width + sx) * 4, page.Pixels, ty * stride + tx * 4, 4);
-            }
+            int sy = Math.Clamp(row, 0, c.Height - 1);
+            var from = src.AsSpan(sy * c.Width * 4, c.Width * 4);
+            var to = dst.AsSpan(ty * stride, stride);
+            // The picture's own columns that land on the page.
+            int c0 = Math.Max(0, -x), c1 = Math.Min(c.Width, page.Width - x);
+            if (c1 > c0) from[(c0 * 4)..(c1 * 4)].CopyTo(to[((x + c0) * 4)..]);
+            for (int tx = x0; tx < x; tx++) from[..4].CopyTo(to[(tx * 4)..]);
+            for (int tx = Math.Max(x0, x + c.Width); tx < x1; tx++) from[^4..].CopyTo(to[(tx * 4)..]);
         }
         page.Version++;
-        page.DirtyTop = Math.Max(0, Math.Min(page.DirtyTop, y - Gutter));
-        page.DirtyBottom = Math.Min(page.Height, Math.Max(page.DirtyBottom, y + c.Height + Gutter));
+        page.MarkDirty(x0, Math.Max(0, y - Gutter), x1, Math.Min(page.Height, y + c.Height + Gutter));
     }
 }
 

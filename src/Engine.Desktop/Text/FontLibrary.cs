@@ -91,6 +91,27 @@ public sealed class FontLibrary : ITextMeasurer, ILabelPainter, IDisposable
         return font;
     }
 
+    // The sizes text in motion is drawn from: a growing popup passes through every pixel size, and glyphs for each
+    // would be made (and kept) for a few frames' use.
+    private static readonly int[] MotionSizes = { 8, 10, 12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256 };
+
+    /// <summary>
+    /// The font to draw text whose size is changing with (a popup growing, a pulse): the nearest of a few sizes at
+    /// or above it, drawn at <paramref name="scale"/>. Settled text is drawn at its own size (<see cref="Get"/>).
+    /// </summary>
+    public DynamicSpriteFont GetInMotion(float fontSize, bool bold, out float scale)
+    {
+        if (!float.IsFinite(fontSize) || fontSize < 1f) fontSize = 1f;
+        int raster = MotionSizes[^1];
+        foreach (int size in MotionSizes)
+        {
+            if (size >= fontSize) { raster = size; break; }
+        }
+        var font = Get(raster, bold, out _);
+        scale = fontSize / raster;
+        return font;
+    }
+
     public System.Numerics.Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         using var _ = StartupProfile.Measure(StartupProfile.Fonts);

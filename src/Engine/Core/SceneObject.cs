@@ -37,7 +37,13 @@ public sealed class SceneObject
     /// Creates a template: an object outside every scene whose components never run. Copies made with
     /// <see cref="Instantiate(SceneObject, Transform?, bool)"/> are ordinary live objects.
     /// </summary>
-    public static SceneObject CreateTemplate(string name, bool rect = true) => new(name, rect, template: true);
+    public static SceneObject CreateTemplate(string name, bool rect = true)
+    {
+        var template = new SceneObject(name, rect, template: true);
+        // A template made while a scene is built belongs to what that scene may show (its art is prepared with it).
+        Runtime.CurrentOrNull?.Scenes.BuildingScene?.TemplatesList.Add(template);
+        return template;
+    }
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

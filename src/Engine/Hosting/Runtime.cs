@@ -122,13 +122,16 @@ public sealed class Runtime : IDisposable
             return;
         }
         InFrame = true;
+        var marks = PhaseMarks;
         try
         {
+            marks?.Mark(FrameMark.Start);
             MainThread.RunPending();
             Time.Advance(realDeltaSeconds);
             Input.ClearEdges();
             Host.Input.Poll(Input);
             RunSystems(FramePhase.Input);
+            marks?.Mark(FrameMark.Input);
             if (StartupProfile.IsOpen)
             {
                 // The first frame's starts finish building the scene.
@@ -139,19 +142,26 @@ public sealed class Runtime : IDisposable
             {
                 Lifecycle.RunStarts();
             }
+            marks?.Mark(FrameMark.Starts);
             Lifecycle.RunUpdates();
+            marks?.Mark(FrameMark.Updates);
             Routines.Tick(endOfFrame: false);
             Invokes.Tick();
             Lifecycle.RunDelayedDestroys();
+            marks?.Mark(FrameMark.Routines);
             RunSystems(FramePhase.AfterUpdate);
+            marks?.Mark(FrameMark.Tweens);
             Lifecycle.RunLateUpdates();
             RunSystems(FramePhase.AfterLateUpdate);
+            marks?.Mark(FrameMark.Layout);
 
             DrawList.Clear();
             DrawList.WindowWidth = Host.WindowWidth;
             DrawList.WindowHeight = Host.WindowHeight;
             RunSystems(FramePhase.Render);
+            marks?.Mark(FrameMark.DrawList);
             Host.Renderer.Render(DrawList);
+            marks?.Mark(FrameMark.Paint);
 
             Routines.Tick(endOfFrame: true);
             Lifecycle.FlushDestroys();
@@ -161,7 +171,11 @@ public sealed class Runtime : IDisposable
             InFrame = false;
         }
         Scenes.FlushPendingLoad();
+        marks?.Mark(FrameMark.End);
     }
+
+    /// <summary>When set, each frame writes the time its parts end at here (benches find where a slow frame went).</summary>
+    public FrameMarks? PhaseMarks { get; set; }
 
     /// <summary>The frame of a paused app: the last state drawn again, nothing run.</summary>
     private void RenderOnly()

@@ -46,6 +46,11 @@ public struct DrawCommand
     public Vector2 TextPosition;
     public float FontSize;
     public bool Bold;
+    /// <summary>
+    /// The text's size on screen changed since the last frame (a popup growing, a pulse): a renderer may draw it
+    /// from glyphs of a nearby size, scaled, instead of making glyphs for every size it passes through.
+    /// </summary>
+    public bool TextInMotion;
 
     /// <summary>Clip rectangle in window pixels for <see cref="DrawKind.PushClip"/> (x, y top-left, width, height).</summary>
     public Rect Clip;
@@ -114,9 +119,10 @@ public sealed class DrawList
         c.Source = source;
     }
 
-    public void AddText(string text, Vector2 topLeft, float fontSize, Color color, bool bold, object? source = null)
+    public void AddText(string text, Vector2 topLeft, float fontSize, Color color, bool bold, object? source = null, bool inMotion = false)
     {
         ref var c = ref Add(DrawKind.Text);
+        c.TextInMotion = inMotion;
         c.Text = text;
         c.TextPosition = topLeft;
         c.FontSize = fontSize;

@@ -41,11 +41,21 @@ public sealed class InvokeScheduler
         return c => m.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
-    internal void Cancel(Component owner, string? name) =>
-        _entries.RemoveAll(e => e.Owner == owner && (name == null || e.Name == name));
+    // Plain loops, no predicate: a call cancelled at every tap makes no garbage.
+    internal void Cancel(Component owner, string? name)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (Matches(_entries[i], owner, name)) _entries.RemoveAt(i);
+    }
 
-    internal bool IsPending(Component owner, string? name) =>
-        _entries.Exists(e => e.Owner == owner && (name == null || e.Name == name));
+    internal bool IsPending(Component owner, string? name)
+    {
+        foreach (var e in _entries)
+            if (Matches(e, owner, name)) return true;
+        return false;
+    }
+
+    private static bool Matches(Entry e, Component owner, string? name) => e.Owner == owner && (name == null || e.Name == name);
 
     internal void Tick()
     {

@@ -4,6 +4,7 @@ namespace Engine;
 public sealed class Scene
 {
     internal readonly List<SceneObject> RootsList = new();
+    internal readonly List<SceneObject> TemplatesList = new();
 
     internal Scene(string name, int buildIndex)
     {
@@ -19,6 +20,9 @@ public sealed class Scene
     internal bool IsLive => IsLoaded && !IsBuilding;
 
     public IReadOnlyList<SceneObject> Roots => RootsList;
+
+    /// <summary>The templates made while the scene was built (the copies it makes later come from them).</summary>
+    public IReadOnlyList<SceneObject> Templates => TemplatesList;
 
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

@@ -92,6 +92,7 @@ public sealed class SceneManager
         {
             foreach (var root in old.RootsList.ToArray()) _runtime.Lifecycle.DestroyNow(root);
             old.IsLoaded = false;
+            old.TemplatesList.Clear();
         }
 
         var scene = new Scene(name, index) { IsLoaded = true, IsBuilding = true };

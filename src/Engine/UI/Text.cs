@@ -231,6 +231,7 @@ public sealed partial class Text : Graphic, ITextTarget
         var r = RectTransform?.LocalRect ?? default;
         var m = ctx.Matrix;
         float sy = ctx.ScaleY;
+        bool moving = InMotion(FontSize * sy);
         var measurer = ctx.Measurer;
         foreach (var line in _layout.Lines)
         {
@@ -242,7 +243,7 @@ public sealed partial class Text : Graphic, ITextTarget
                 float drop = line.Height - measurer.LineHeight(run.Size);
                 var topLeft = Vector2.Transform(new Vector2(o.X + run.X, o.Y - drop), m);
                 var color = run.Color is { } rc ? new Color(rc.R * StateTint.R, rc.G * StateTint.G, rc.B * StateTint.B, rc.A * baseColor.A) : baseColor;
-                ctx.List.AddText(run.Text, topLeft, run.Size * sy, color, run.Bold, Owner);
+                ctx.List.AddText(run.Text, topLeft, run.Size * sy, color, run.Bold, Owner, moving);
             }
         }
     }
@@ -293,6 +294,7 @@ public sealed partial class Text
         if (!PlainLine(out var chars)) return false;
         float size = FontSize;
         float sy = ctx.ScaleY;
+        bool moving = InMotion(size * sy);
         if (size * sy < 0.5f) return true;
         float height = ctx.Measurer.LineHeight(size) * LineSpacing;
         var o = AlignOrigin(RectTransform?.LocalRect ?? default, _plainWidth, height, 0f);
@@ -300,9 +302,20 @@ public sealed partial class Text
         for (int i = 0; i < chars.Length; i++)
         {
             var topLeft = Vector2.Transform(new Vector2(o.X + _plainX[i], o.Y), m);
-            ctx.List.AddText(OneCharacter(chars[i]), topLeft, size * sy, color, Bold, Owner);
+            ctx.List.AddText(OneCharacter(chars[i]), topLeft, size * sy, color, Bold, Owner, moving);
         }
         return true;
+    }
+
+    // The size on screen the text was last drawn at (NaN before its first drawing, which counts as settled).
+    private float _drawnSize = float.NaN;
+
+    /// <summary>Whether the size on screen differs from the last frame's (then it is remembered for the next).</summary>
+    private bool InMotion(float screenSize)
+    {
+        bool moving = !float.IsNaN(_drawnSize) && MathF.Abs(screenSize - _drawnSize) > 0.01f;
+        _drawnSize = screenSize;
+        return moving;
     }
 
     private static readonly Dictionary<char, string> s_oneCharacter = new();

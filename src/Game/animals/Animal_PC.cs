@@ -179,11 +179,42 @@ public sealed class Animal_PC : Component, ITriggerEnter2D, ITriggerStay2D
         Invoke(nameof(PlayWalk), WalkAgainDelay);
     }
 
+    // A step's callbacks and its wait, made once per figure (a copied figure makes its own): each step runs on a
+    // recycled sequence that is removed when it ends, and catSequence holds it only while it runs.
+    private Action? _stepStarts, _walkEnds, _backEnds, _stepKilled;
+    private WaitRealSeconds? _walkWait;
+
+    private void BindSteps()
+    {
+        if (_stepKilled != null) return;
+        _stepStarts = () => anim?.SetBool("isWalking", true);
+        _walkEnds = () =>
+        {
+            anim?.SetBool("isWalking", false);
+            ChangeLeftLocation();
+            isPlayAnim = false;
+        };
+        _backEnds = () =>
+        {
+            anim?.SetBool("isWalking", false);
+            ChangeLeftLocation();
+            Invoke(nameof(ConvertWalkState), BackRestSeconds);
+        };
+        // The field lets go of the step once it is removed (a recycled sequence may soon move something else).
+        _stepKilled = () =>
+        {
+            if (catSequence is { IsActive: false }) catSequence = null;
+        };
+    }
+
     private IEnumerator WalkRoutine()
     {
+        BindSteps();
+        _walkWait ??= new WaitRealSeconds(0f);
         while (true)
         {
-            yield return new WaitRealSeconds(random.Next(MinWaitSeconds, MaxWaitSeconds + 1));
+            _walkWait.Seconds = random.Next(MinWaitSeconds, MaxWaitSeconds + 1);
+            yield return _walkWait;
             if (isPlayAnim) continue;
             isPlayAnim = true;
             CheckCurLocation();
@@ -192,12 +223,7 @@ public sealed class Animal_PC : Component, ITriggerEnter2D, ITriggerStay2D
             ChangeRightLocation();
             signX = nextX > 0 ? 1 : -1;
             signY = nextY > 0 ? 1 : -1;
-            catSequence = BuildMove(() =>
-            {
-                anim?.SetBool("isWalking", false);
-                ChangeLeftLocation();
-                isPlayAnim = false;
-            });
+            catSequence = BuildMove(_walkEnds!);
         }
     }
 
@@ -214,23 +240,20 @@ public sealed class Animal_PC : Component, ITriggerEnter2D, ITriggerStay2D
         SetFacing(-Transform.LocalScale.X);
         BoundaryCheck();
         ChangeRightLocation();
-        catSequence = BuildMove(() =>
-        {
-            anim?.SetBool("isWalking", false);
-            ChangeLeftLocation();
-            Invoke(nameof(ConvertWalkState), BackRestSeconds);
-        });
+        BindSteps();
+        catSequence = BuildMove(_backEnds!);
     }
 
     private Sequence BuildMove(Action done)
     {
-        var seq = Tween.Sequence().WithTarget(this).WithAutoKill(false);
-        seq.OnStart(() => anim?.SetBool("isWalking", true));
+        // A step still running is replaced, not left to finish under the new one.
+        catSequence?.Kill();
+        var seq = Tween.Sequence().WithTarget(this).OnStart(_stepStarts);
         if (animalRect != null)
         {
             seq.Append(animalRect.AnchoredMoveTo(new Vector2(nextX, nextY), MoveSeconds).Relative().WithEase(ease));
         }
-        seq.OnComplete(done);
+        seq.OnComplete(done).OnKill(_stepKilled).Recyclable();
         return seq;
     }
 

@@ -101,7 +101,13 @@ public sealed class InteractionMgr : Component
     private void CheckRemain(int i, long amount, Button? button)
     {
         var text = At(remain_tx, i);
-        if (text != null) text.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (text != null)
+        {
+            // Written from characters: a pet changes the count, and the count is all that changes.
+            Span<char> digits = stackalloc char[20];
+            amount.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+            text.SetChars(digits[..n]);
+        }
         bool usable = amount > 0;
         if (button != null) button.Interactable = usable;
         At(disableObj, i)?.SetActive(!usable);
@@ -149,6 +155,17 @@ public sealed class InteractionAnimal : Component
     public Text? info, fill_tx;
 
     private bool _bound;
+    // The level-up display's callbacks, made once per figure (a copied figure makes its own).
+    private Action? _levelUpStarts, _levelUpEnds;
+
+    protected override void OnCreate()
+    {
+        _levelUpStarts = () => levelAnim?.SetTrigger("levelUp");
+        _levelUpEnds = () =>
+        {
+            if (levelUpObj != null && !levelUpObj.IsDestroyed) levelUpObj.SetActive(false);
+        };
+    }
 
     protected override void OnStart()
     {
@@ -298,6 +315,18 @@ public sealed class InteractionAnimal : Component
         UpdateAnimalHUD();
     }
 
+    // "+N" for the gains a play gives (a handful of amounts), made once each.
+    private static readonly Dictionary<int, string> s_gainTexts = new();
+
+    private static string GainText(int amount)
+    {
+        lock (s_gainTexts)
+        {
+            if (!s_gainTexts.TryGetValue(amount, out var text)) s_gainTexts[amount] = text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            return text;
+        }
+    }
+
     private void ShowFloatingText(int amount)
     {
         var pool = ObjectPool.Instance;
@@ -307,26 +336,23 @@ public sealed class InteractionAnimal : Component
         if (text != null)
         {
             text.FontSize = 70f;
-            text.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            text.Value = GainText(amount);
         }
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalScale = new Vector3(myRt?.LocalScale.X ?? 1f, 1f, 1f);
-        obj.Transform.LocalMoveYTo(FloatRise, FloatSeconds).WithTarget(obj.Transform)
-            .OnComplete(() => ObjectPool.Instance?.ReturnObj(obj, PoolingObjType.IncreaseTx));
+        (obj.GetComponent<GainRise>() ?? obj.AddComponent<GainRise>()).Rise(FloatRise, FloatSeconds);
     }
 
     private void ShowLevelUp()
     {
         if (levelUpObj == null) return;
         levelUpObj.SetActive(true);
-        var target = levelUpObj;
-        var seq = Tween.Sequence().WithTarget(target.Transform);
-        seq.OnStart(() => levelAnim?.SetTrigger("levelUp"));
-        seq.AppendInterval(LevelUpShowSeconds);
-        seq.AppendCallback(() =>
-        {
-            if (!target.IsDestroyed) target.SetActive(false);
-        });
+        if (_levelUpEnds == null) OnCreate();
+        Tween.Sequence().WithTarget(levelUpObj.Transform)
+            .OnStart(_levelUpStarts)
+            .AppendInterval(LevelUpShowSeconds)
+            .AppendCallback(_levelUpEnds!)
+            .Recyclable();
     }
 
     /// <summary>Refreshes the badge, "Lv.N name" and the affection bar.</summary>
@@ -347,12 +373,54 @@ public sealed class InteractionAnimal : Component
             }
         }
         int level = Math.Clamp(a.level, 1, MaxLevel);
-        if (info != null) info.Value = "Lv." + a.level.ToString(CultureInfo.InvariantCulture) + " " + (data?.Name ?? "");
+        var inv = CultureInfo.InvariantCulture;
+        // Written from characters: every pet changes these two lines.
+        Span<char> line = stackalloc char[96];
+        if (info != null)
+        {
+            var name = data?.Name ?? "";
+            int n = Put(line, 0, "Lv.");
+            a.level.TryFormat(line[n..], out int w, default, inv);
+            n = Put(line, n + w, " ");
+            if (n + name.Length <= line.Length) info.SetChars(line[..Put(line, n, name)]);
+            else info.Value = "Lv." + a.level.ToString(inv) + " " + name;
+        }
         int need = MaxAffectionOf(level);
         if (fill_tx != null)
         {
-            fill_tx.Value = level >= MaxLevel ? "MAX" : a.affection.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture);
+            if (level >= MaxLevel) fill_tx.Value = "MAX";
+            else
+            {
+                a.affection.TryFormat(line, out int n, default, inv);
+                n = Put(line, n, " / ");
+                need.TryFormat(line[n..], out int w, default, inv);
+                fill_tx.SetChars(line[..(n + w)]);
+            }
         }
         if (fill != null) fill.FillAmount = (float)a.affection / need;
+    }
+
+    private static int Put(Span<char> line, int at, string part)
+    {
+        part.AsSpan().CopyTo(line[at..]);
+        return at + part.Length;
+    }
+}
+
+/// <summary>
+/// The rise of a pet's pooled "+N": up <see cref="InteractionAnimal.FloatRise"/> units, then back to the pool.
+/// Added to a copy the first time it rises; its callback is made once and its tween is recycled.
+/// </summary>
+public sealed class GainRise : Component
+{
+    private Action? _done;
+
+    // Bound when the component is created: a copied one binds its own.
+    protected override void OnCreate() => _done = () => ObjectPool.Instance?.ReturnObj(Owner, PoolingObjType.IncreaseTx);
+
+    public void Rise(float distance, float seconds)
+    {
+        if (_done == null) OnCreate();
+        Transform.LocalMoveYTo(distance, seconds).WithTarget(Transform).OnComplete(_done).Recyclable();
     }
 }

@@ -42,7 +42,6 @@ public static class LogExtention
             {
                 SetLogPath();
             }
-            var append = File.Exists(logPath) && new FileInfo(logPath).Length <= SizeLimit;
             // The line is encoded into a rented buffer and written straight to the file: an entry made at every
             // pet or purchase leaves no stream, writer or text behind.
             Span<char> date = stackalloc char[64];
@@ -58,8 +57,14 @@ public static class LogExtention
                 bytes[n++] = (byte)' ';
                 n += Utf8NoBom.GetBytes(msg.AsSpan(), bytes.AsSpan(n));
                 bytes[n++] = (byte)'\n';
-                using var file = File.OpenHandle(logPath, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
-                RandomAccess.Write(file, bytes.AsSpan(0, n), RandomAccess.GetLength(file));
+                using var file = File.OpenHandle(logPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+                long length = RandomAccess.GetLength(file);
+                if (length > SizeLimit)
+                {
+                    RandomAccess.SetLength(file, 0);
+                    length = 0;
+                }
+                RandomAccess.Write(file, bytes.AsSpan(0, n), length);
             }
             finally
             {

@@ -142,6 +142,31 @@ public class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void Text_whose_size_on_screen_changes_is_marked_in_motion_until_it_settles()
+    {
+        var canvas = UIFactory.CreateCanvas();
+        var popup = UIFactory.CreateRect("Popup", canvas.Transform);
+        var byString = UIFactory.CreateText(popup, "string", "가나", 100f);
+        var byChars = UIFactory.CreateText(popup, "chars", "", 100f);
+        byChars.SetChars("12");
+        bool[] Motion() => _rt.Host.LastFrame.Where(c => c.Kind == DrawKind.Text)
+            .GroupBy(c => c.Source).Select(g => g.All(c => c.TextInMotion)).ToArray();
+        _rt.Frame();
+        Assert.Equal(new[] { false, false }, Motion()); // first drawn: settled
+        foreach (float scale in new[] { 0.5f, 0.8f })
+        {
+            popup.LocalScale = new Vector3(scale, scale, 1f);
+            _rt.Frame();
+            Assert.Equal(new[] { true, true }, Motion());
+        }
+        _rt.Frame();
+        Assert.Equal(new[] { false, false }, Motion()); // the same size as the frame before
+        byString.FontSize = 120f;
+        _rt.Frame();
+        Assert.Equal(new[] { true, false }, Motion());
+    }
+
+    [Fact]
     public void Rich_runs_keep_their_colours_and_fade_with_the_text()
     {
         var t = MakeText("<b>굵게</b> 그리고 <color=#C00A0A>빨강</color>", 1500, 200);

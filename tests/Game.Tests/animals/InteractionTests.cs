@@ -275,4 +275,31 @@ public sealed class InteractionTests : CentreTestBase
         Rt.Step(ProtectionCenterSceneBuilder.PetSeconds + 2.2f);
         Assert.Equal(Animal_PC.State.Walk, figure.state);
     }
+
+    [Fact]
+    public void Petting_again_and_again_makes_no_garbage()
+    {
+        OpenWithThree(r => r.protectionCenter.touchAnimal = 1000);
+        Choose("Pet");
+        Rt.Host.RecordFrames = false;
+        void Pets(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var figure = Figure(i % 3);
+                figure.RectTransform!.AnchoredPosition = new Vector2(200 + 280 * (i % 3), i % 3 % 2 == 0 ? 620 : 900);
+                Rt.Click(figure.Owner);
+                Rt.Frame();
+                // The figure plays, walks back to its place and its texts rise and go back to the pool.
+                Rt.Step(0.3f);
+                Played.Clear();
+            }
+        }
+        Pets(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Pets(30);
+        long perPet = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
+        // What is left: the activity log's line (a file handle) and the delayed calls that start the walk again.
+        Assert.True(perPet < 256, $"{perPet} B a pet");
+    }
 }

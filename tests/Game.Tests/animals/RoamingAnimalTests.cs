@@ -184,4 +184,18 @@ public sealed class RoamingAnimalTests : CentreTestBase
         Assert.Equal(SpawnLocOf(2).ChildCount - 1, tower.GetSiblingIndex());
         Assert.Same(tower, low.hitObj);
     }
+
+    [Fact]
+    public void Walking_figures_keep_no_finished_steps()
+    {
+        OpenCentre(r => InCentre(r, Enumerable.Range(0, AnimalCount).ToArray()));
+        var tweens = Engine.Tweening.TweenSystem.Current;
+        Rt.Step(10f);
+        int early = tweens.Count;
+        // Two minutes of walking: every figure takes a step every five to eight seconds.
+        for (int i = 0; i < 120; i++) Rt.Step(1f);
+        Assert.True(tweens.Count <= early + AnimalCount, $"{tweens.Count} tweens after two minutes, {early} after ten seconds");
+        foreach (var figure in Spawner.animal_PCs.OfType<Animal_PC>())
+            Assert.True(figure.catSequence is null or { IsActive: true }, "a figure holds only the step it is taking");
+    }
 }
