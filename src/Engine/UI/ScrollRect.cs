@@ -219,7 +219,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (!IsActiveAndEnabled || Content == null) return;
         UpdateBounds();
-        var delta = new Vector2(0, -e.ScrollDelta * ScrollSensitivity);
+        // A positive step (the wheel rolled towards the player) lifts the content: what lies further down shows.
+        var delta = new Vector2(0, e.ScrollDelta * ScrollSensitivity);
         if (!Vertical) delta = new Vector2(-delta.Y, 0);
         var position = Content.AnchoredPosition + delta;
         if (MovementType == MovementType.Clamped) position += CalculateOffset(position - Content.AnchoredPosition);

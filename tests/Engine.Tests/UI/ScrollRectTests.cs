@@ -150,13 +150,17 @@ public class ScrollRectTests : UiFixture
     public void The_mouse_wheel_over_the_list_scrolls_it()
     {
         Rt.Host.PointerPosition = W(800, 1300);
-        Rt.Host.Wheel(-2); // two steps towards the end of the list
+        Rt.Host.Wheel(2); // two steps towards the player: on towards the end of the list
         Rt.Frame();
         Assert.Equal(120f, Y, 1);
         Rt.Host.PointerPosition = W(100, 100); // off the list: nothing happens
-        Rt.Host.Wheel(-2);
+        Rt.Host.Wheel(2);
         Rt.Frame();
         Assert.Equal(120f, Y, 1);
+        Rt.Host.PointerPosition = W(800, 1300);
+        Rt.Host.Wheel(-1); // rolled away: back towards the start
+        Rt.Frame();
+        Assert.Equal(60f, Y, 1);
     }
 
     [Fact]
