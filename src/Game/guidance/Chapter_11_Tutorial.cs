@@ -159,7 +159,7 @@ public sealed class Chapter_11_Tutorial : DialogueItem
         callout.RaycastTarget = false;
         var level = UIFactory.CreateText(callout.Transform, "Level_tx", "토비루 Lv. 100", 120f, TextAnchor.MiddleCenter, new Color(0.48f, 0.23f, 0f, 1f));
         level.Bold = true;
-        level.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1200, 180));
+        level.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1200, 180));
         var note = UIFactory.CreateText(callout.Transform, "Note_tx", "100레벨이 되면 도술을 배울 수 있어요!", 64f, TextAnchor.MiddleCenter, new Color(0.75f, 0.3f, 0.15f, 1f));
         note.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1200, 110));
         var hint = UIFactory.CreateText(callout.Transform, "Hint_tx", "화면을 터치하면 계속돼요", 48f, TextAnchor.MiddleCenter, new Color(0.55f, 0.45f, 0.35f, 1f));
