@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game;
 
 namespace Desktop.Tests;
 
@@ -24,6 +25,9 @@ public class GuideMissionWindowTests
     private static (int X, int Y) FoldOf(int n) => (270, new[] { 404, 462, 521 }[n - 2]);
     private static (int X, int Y) StartOf(int n) => (423, new[] { 529, 587, 646 }[n - 2]);
 
+    // xdotool's button 5: the wheel rolled towards the player, which shows what lies further down a list.
+    private const string WheelDown = "5";
+
     private string _window = "";
     private string _log = "";
 
@@ -48,6 +52,28 @@ public class GuideMissionWindowTests
     private void Rows(int rows)
     {
         if (rows > 0) Taps((NextX, NextY), rows, 550);
+    }
+
+    /// <summary>Rolls the mouse wheel over the guide list, <paramref name="notches"/> steps towards its end.</summary>
+    private void Wheel(int notches)
+    {
+        if (notches <= 0) return;
+        WindowTests.Xdo("mousemove", "--window", _window, "270", "500", "click", "--repeat", notches.ToString(), "--delay", "40", WheelDown);
+        Thread.Sleep(400);
+    }
+
+    /// <summary>A left-button drag from one window point to another in small steps, as a hand would.</summary>
+    private void Drag((int X, int Y) from, (int X, int Y) to, int steps = 12)
+    {
+        WindowTests.Xdo("mousemove", "--window", _window, from.X.ToString(), from.Y.ToString());
+        WindowTests.Xdo("mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            int x = from.X + (to.X - from.X) * i / steps, y = from.Y + (to.Y - from.Y) * i / steps;
+            WindowTests.Xdo("mousemove", "--window", _window, x.ToString(), y.ToString());
+            Thread.Sleep(25);
+        }
+        WindowTests.Xdo("mouseup", "1");
     }
 
     private void Shoot()
@@ -208,5 +234,203 @@ public class GuideMissionWindowTests
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
         for (int i = 1; i <= 9; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
         Assert.Contains("[마룬의 조언-4완료]", Log);
+    }
+
+    // Window points of the last missions (540 x 960).
+    private static readonly (int X, int Y) Skip = (430, 93), SkipYes = (191, 418), Tobiru = (219, 758), Anywhere = (270, 300);
+    private static readonly (int X, int Y) Skill1 = (90, 780), CafeEntrance = (416, 608), FurnitureScroll = (270, 455);
+    private static readonly (int X, int Y) RemodelingOpen = (270, 421), Remodel = (270, 753);
+    private static readonly (int X, int Y) StoreBack = (104, 531), StagedBalloon = (152, 294), CustomerTalk = (444, 328), GiftBalloon = (51, 84);
+    private static readonly (int X, int Y) QuickMove = (416, 758), QuickMoveCafe = (61, 825), FinalBox = (456, 173);
+
+    /// <summary>Past a skip question to the chapter's next skip target.</summary>
+    private void SkipTalk()
+    {
+        Tap(Skip, 0.4);
+        Tap(SkipYes, 0.8);
+    }
+
+    /// <summary>A tip page's row, the page closed, and the last row: the chapter ends and the street reloads into the list.</summary>
+    private void TipAndEnd()
+    {
+        Tap(NextX, NextY, 0.9);
+        Tap(Tip, 0.9);
+        Tap(NextX, NextY, 0.5);
+        Reload();
+    }
+
+    [WindowFact]
+    public void A_player_at_mission_11_plays_the_last_missions_a_customers_first_visit_and_the_farewell_with_the_mouse()
+    {
+        DesktopProgram.MarkRan(nameof(A_player_at_mission_11_plays_the_last_missions_a_customers_first_visit_and_the_farewell_with_the_mouse));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-guide-end-" + Guid.NewGuid().ToString("N"));
+        // Missions 1 to 10 claimed; the main cat well past the café's first remodeling, its first skill still locked.
+        WindowTests.WriteSave(data, r =>
+        {
+            r.isIntroCheck = true;
+            r.tutorialLv = 11;
+            for (int i = 0; i < 10; i++)
+            {
+                r.endChapter[i] = true;
+                r.tutorialProgressState[i] = TutorialProgressState.Complete;
+            }
+            r.store.isStoreOpen[0] = true;
+            r.animal[0].isRetention = true;
+            r.catdog[CatdogLevels.TutorialCatdog].isRetention = true;
+            r.catdog[CatdogLevels.TutorialCatdog].batchLocation = 0;
+            r.catdog[CatdogLevels.TutorialCatdog].level = 2;
+            Array.Fill(r.store.cafeFurnitureLv, 50);
+            r.tobiruLv = 400;
+            r.money = 1_000_000_000;
+            r.curStamina = r.maxStamina;
+            r.store.remodelingLv[0] = 1;
+            r.isSimultaneousFever = true;
+        });
+        var shots = Path.Combine(DesktopProgram.ScreenshotDir, "guide-missions-end");
+        if (Directory.Exists(shots)) Directory.Delete(shots, true);
+        _log = Path.Combine(data, "Log", "default uuid.txt");
+        using var p = DesktopProgram.Start("--scene", "Start", "--no-audio", "--data", data, "--shots", shots);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            _window = WindowTests.FindWindow(p);
+            Thread.Sleep(3000);
+            Tap(270, 600, 2.5); // the title: the street
+
+            // Mission 11: the main cat shown at level 100, its first skill unlocked and used.
+            OpenList();
+            Wheel(8);
+            Tap(423, 788, 0.7);
+            Tap(Yes, 2.5);
+            Rows(1);
+            Tap(NextX, NextY, 1.2); // row 1: the hand on the main cat
+            Tap(Tobiru, 1.0);
+            Shoot(); // 1: the level callout
+            Tap(Anywhere, 0.8);
+            Tap(NextX, NextY, 1.2); // row 2: the hand on the first skill
+            Tap(Skill1, 0.8); // unlock
+            Tap(Skill1, 1.0); // use
+            TipAndEnd();
+            Wheel(4);
+            Tap(423, 856, 2.2);
+            WaitForLog("[마룬의 조언-11완료]", TimeSpan.FromSeconds(5));
+
+            // Mission 12 in the café: the staged remodeling at a shown level 0; the café's own level 1 meets the goal.
+            Wheel(4);
+            Tap(270, 854, 0.4);
+            Wheel(7);
+            Tap(423, 861, 0.7);
+            Tap(Yes, 3.0);
+            SkipTalk();
+            Tap(NextX, NextY, 1.0); // row 10: the hand on the panel's arrow
+            Tap(FurnitureScroll, 0.9);
+            Tap(RemodelingOpen, 1.0);
+            Shoot(); // 2: the staged remodeling button under the hand
+            Tap(Remodel, 0.9);
+            TipAndEnd();
+            Wheel(7);
+            Tap(423, 864, 2.2);
+            WaitForLog("[마룬의 조언-12완료]", TimeSpan.FromSeconds(5));
+
+            // Mission 13: the staged gift; then the café's first customer talks, and a real gift balloon.
+            Wheel(4);
+            Tap(270, 862, 0.4);
+            Wheel(7);
+            Tap(423, 869, 0.7);
+            Tap(Yes, 3.0);
+            SkipTalk();
+            Tap(NextX, NextY, 1.0); // row 15: the staged balloon
+            Tap(StagedBalloon, 1.0);
+            Shoot(); // 3: the gift over the dialogue
+            TipAndEnd();
+            Tap(ListClose, 0.6);
+            Tap(CafeEntrance, 3.0);
+            Shoot(); // 4: the customer's balloon in the café
+            Tap(CustomerTalk, 1.0);
+            Shoot(); // 5: the customer's first line
+            Taps((NextX, NextY), 7, 500);
+            Tap(GiftBalloon, 1.0);
+            WaitForLog(EachBalloon.LogLine, TimeSpan.FromSeconds(5));
+            Tap(StoreBack, 3.0);
+            OpenList();
+            Wheel(15);
+            Tap(423, 787, 2.2);
+            WaitForLog("[마룬의 조언-13완료]", TimeSpan.FromSeconds(5));
+
+            // Mission 14: the street dragged to 냠냠꼬꼬, which opens under the hand.
+            Tap(270, 853, 0.4);
+            Wheel(7);
+            Tap(423, 860, 0.7);
+            Tap(Yes, 2.5);
+            SkipTalk();
+            Tap(NextX, NextY, 1.2); // row 14: the arrow and the hand
+            Shoot(); // 6: the drag arrow
+            Drag((450, 600), (100, 600));
+            Thread.Sleep(1200);
+            Tap(NextX, NextY, 1.2); // row 15: the hand on the lock
+            Tap(Lock, 1.0);
+            Shoot(); // 7: the store-opening popup
+            Tap(Build, 1.0);
+            WaitForLog("[가게-냠냠꼬꼬 오픈]", TimeSpan.FromSeconds(5));
+            TipAndEnd();
+            Wheel(14);
+            Tap(423, 863, 2.2);
+            WaitForLog("[마룬의 조언-14완료]", TimeSpan.FromSeconds(5));
+
+            // Mission 15: two staged fevers and the quick-move bar (two real fevers at once are in the record already).
+            Wheel(4);
+            Tap(270, 861, 0.4);
+            Wheel(7);
+            Tap(423, 868, 0.7);
+            Tap(Yes, 2.5);
+            Taps((NextX, NextY), 6, 500); // rows 0 to 5: the demonstration starts
+            Thread.Sleep(6800);
+            Shoot(); // 8: the second store burning under "X 2.0"
+            Thread.Sleep(3000);
+            Shoot(); // 9: the panel again, the gauge and the fire over it
+            SkipTalk(); // to row 9
+            Tap(NextX, NextY, 1.0); // the hand on the quick-move button
+            Tap(QuickMove, 0.8);
+            Tap(NextX, NextY, 1.0); // row 10: the bar open, the hand on the café
+            Shoot(); // 10: the quick-move bar
+            Tap(QuickMoveCafe, 0.8);
+            Taps((NextX, NextY), 1, 500);
+            TipAndEnd();
+            Wheel(18);
+            Tap(423, 854, 2.2);
+            WaitForLog("[마룬의 조언-15완료]", TimeSpan.FromSeconds(5));
+
+            // The farewell: the list opens on its last rows, the final box, and the guidance ends.
+            Thread.Sleep(2500);
+            Taps((NextX, NextY), 4, 550);
+            Thread.Sleep(600);
+            Shoot(); // 11: the farewell over the list
+            Tap(FinalBox, 2.0);
+            Tap(NextX, NextY, 0.5);
+            Reload();
+            Shoot(); // 12: the list, every mission stamped
+            WindowTests.Xdo("keydown", "Escape");
+            Thread.Sleep(100);
+            WindowTests.Xdo("keyup", "Escape");
+            Thread.Sleep(800);
+            Tap(ExitYes, 0.5);
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not close");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
+        for (int i = 1; i <= 12; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
+        var saved = WindowTests.ReadSave(data);
+        Assert.Equal(17, saved.tutorialLv);
+        Assert.Equal(400, saved.tobiruLv);
+        Assert.Equal(1, saved.store.remodelingLv[0]);
+        Assert.True(saved.store.isStoreOpen[1]);
+        Assert.False(saved.isFirstCustomer[0]);
+        Assert.True(saved.isTutorialBoxOpen);
+        Assert.Equal(Reward_Tutorial.BoxReward, saved.shop.colorfulBox);
     }
 }
