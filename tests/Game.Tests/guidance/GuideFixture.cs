@@ -16,9 +16,11 @@ public abstract class GuideFixture : QuestSceneFixture
 
     protected override bool PlaysGuide => true;
 
-    protected GuideFixture()
+    /// <param name="startRun">False for a test that starts the game itself (from the title).</param>
+    protected GuideFixture(bool startRun = true)
     {
         CSVReader.ResourceLoader = name => _served.TryGetValue(name, out var text) ? text : _loader(name);
+        if (!startRun) return;
         // The run starts at the second scene load, which gives a test run its fresh record: get it over with, so
         // the record a test shapes is the one its scenes play with, reloads included.
         Rt.Runtime.LoadFirstScene(GameScenes.CoinShop);
