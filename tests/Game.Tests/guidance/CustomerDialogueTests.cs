@@ -146,6 +146,11 @@ public sealed class CustomerDialogueTests : StoreSceneTestBase
             new[] { "Pippagirls_basic", "SmileBasic_marun_dialogue", "Question2_tobiru_dialogue", "SmileBasic_marun_dialogue", "-", "-", "Enthusiasm_tobiru_dialogue" } },
         { 1, new[] { "구르바노", "토비루", "마룬", "마룬", "마룬", "마룬" },
             new[] { "Gurbano_basic", "Embarrassed_tobiru_dialogue", "Shork_Marun_dialogue", "-", "SmileBasic_marun_dialogue", "-" } },
+        { 2, new[] { "펠룬", "토비루", "마룬", "토비루" }, new[] { "Pelun_basic", "Basic_tobiru_dialogue", "-", "Basic_tobiru_dialogue" } },
+        { 3, new[] { "탈문", "마룬", "토비루", "토비루", "토비루", "토비루", "토비루" },
+            new[] { "Talmun_basic", "-", "-", "Question2_tobiru_dialogue", "Basic_tobiru_dialogue", "-", "Basic_tobiru_dialogue" } },
+        { 6, new[] { "베사", "토비루", "토비루", "토비루", "토비루" }, new[] { "Vessa_basic", "-", "Enthusiasm_tobiru_dialogue", "-", "Nervous_tobiru_dialogue" } },
+        { 7, new[] { "토르보이즈", "마룬", "토비루", "마룬" }, new[] { "Krellboys_basic", "Smile_marun_dialogue", "Enthusiasm_tobiru_dialogue", "Smile_marun_dialogue" } },
         // Customer 5: neither the main cat nor the guide girl has a portrait of their own there.
         { 5, new[] { "도릭", "토비루", "마룬" }, new[] { "Dorrik_basic", "-", "-" } },
         { 4, new[] { "신입생들", "온디오의 누나들", "토비루", "토비루", "마룬", "토비루", "토비루", "토비루" },
