@@ -96,6 +96,17 @@ public class GuideMissionWindowTests
         }
     }
 
+    /// <summary>The back key asks before quitting; the yes quits, and the quit saves.</summary>
+    private void QuitWithTheBackKey(Process p)
+    {
+        WindowTests.Xdo("keydown", "Escape");
+        Thread.Sleep(100);
+        WindowTests.Xdo("keyup", "Escape");
+        Thread.Sleep(800);
+        Tap(ExitYes, 0.5);
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not close");
+    }
+
     /// <summary>After a chapter's last row: the fade, the street again and the guide list opening.</summary>
     private static void Reload() => Thread.Sleep(3000);
 
@@ -219,13 +230,7 @@ public class GuideMissionWindowTests
             OpenList();
             Claim(4);
             Shoot(); // 9: the list at mission 5
-            // The back key asks before quitting; the quit saves.
-            WindowTests.Xdo("keydown", "Escape");
-            Thread.Sleep(100);
-            WindowTests.Xdo("keyup", "Escape");
-            Thread.Sleep(800);
-            Tap(ExitYes, 0.5);
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not close");
+            QuitWithTheBackKey(p);
         }
         finally
         {
@@ -411,12 +416,7 @@ public class GuideMissionWindowTests
             Tap(NextX, NextY, 0.5);
             Reload();
             Shoot(); // 12: the list, every mission stamped
-            WindowTests.Xdo("keydown", "Escape");
-            Thread.Sleep(100);
-            WindowTests.Xdo("keyup", "Escape");
-            Thread.Sleep(800);
-            Tap(ExitYes, 0.5);
-            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not close");
+            QuitWithTheBackKey(p);
         }
         finally
         {
