@@ -79,7 +79,7 @@ public class GuideMissionWindowTests
     private void Shoot()
     {
         WindowTests.Xdo("key", "F12");
-        Thread.Sleep(400);
+        Thread.Sleep(300);
     }
 
     private string Log => File.Exists(_log) ? File.ReadAllText(_log) : "";
@@ -108,7 +108,7 @@ public class GuideMissionWindowTests
     }
 
     /// <summary>After a chapter's last row: the fade, the street again and the guide list opening.</summary>
-    private static void Reload() => Thread.Sleep(3000);
+    private static void Reload() => Thread.Sleep(2800);
 
     private void OpenList()
     {
@@ -251,17 +251,25 @@ public class GuideMissionWindowTests
     /// <summary>Past a skip question to the chapter's next skip target.</summary>
     private void SkipTalk()
     {
-        Tap(Skip, 0.4);
-        Tap(SkipYes, 0.8);
+        Tap(Skip, 0.3);
+        Tap(SkipYes, 0.6);
     }
 
     /// <summary>A tip page's row, the page closed, and the last row: the chapter ends and the street reloads into the list.</summary>
     private void TipAndEnd()
     {
-        Tap(NextX, NextY, 0.9);
-        Tap(Tip, 0.9);
-        Tap(NextX, NextY, 0.5);
+        Tap(NextX, NextY, 0.7);
+        Tap(Tip, 0.7);
+        Tap(NextX, NextY, 0.3);
         Reload();
+    }
+
+    /// <summary>The claim of a mission's row at a window point, once the activity log has it, and its slider and fly-up.</summary>
+    private void ClaimShown(int mission, int x, int y)
+    {
+        Tap(x, y, 0.3);
+        WaitForLog($"[마룬의 조언-{mission}완료]", TimeSpan.FromSeconds(5));
+        Thread.Sleep(1300);
     }
 
     [WindowFact]
@@ -271,6 +279,8 @@ public class GuideMissionWindowTests
         Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
         var data = Path.Combine(Path.GetTempPath(), "catstreet-guide-end-" + Guid.NewGuid().ToString("N"));
         // Missions 1 to 10 claimed; the main cat well past the café's first remodeling, its first skill still locked.
+        // The record is sized by the shipped tables (another test may have installed others in this process).
+        GameMgr.InstallTables(DesignDataLoader.LoadFolder(GamePaths.TablesPath));
         WindowTests.WriteSave(data, r =>
         {
             r.isIntroCheck = true;
@@ -307,115 +317,106 @@ public class GuideMissionWindowTests
             // Mission 11: the main cat shown at level 100, its first skill unlocked and used.
             OpenList();
             Wheel(8);
-            Tap(423, 788, 0.7);
-            Tap(Yes, 2.5);
-            Rows(1);
-            Tap(NextX, NextY, 1.2); // row 1: the hand on the main cat
-            Tap(Tobiru, 1.0);
+            Tap(423, 788, 0.6);
+            Tap(Yes, 2.4);
+            SkipTalk(); // to row 1
+            Tap(NextX, NextY, 0.5); // the hand on the main cat
+            Tap(Tobiru, 0.9);
             Shoot(); // 1: the level callout
-            Tap(Anywhere, 0.8);
-            Tap(NextX, NextY, 1.2); // row 2: the hand on the first skill
-            Tap(Skill1, 0.8); // unlock
-            Tap(Skill1, 1.0); // use
+            Tap(Anywhere, 0.6);
+            Tap(NextX, NextY, 0.8); // row 2: the hand on the first skill
+            Tap(Skill1, 0.6); // unlock
+            Tap(Skill1, 0.8); // use
             TipAndEnd();
             Wheel(4);
-            Tap(423, 856, 2.2);
-            WaitForLog("[마룬의 조언-11완료]", TimeSpan.FromSeconds(5));
+            ClaimShown(11, 423, 856);
 
             // Mission 12 in the café: the staged remodeling at a shown level 0; the café's own level 1 meets the goal.
             Wheel(4);
             Tap(270, 854, 0.4);
             Wheel(7);
-            Tap(423, 861, 0.7);
-            Tap(Yes, 3.0);
-            SkipTalk();
-            Tap(NextX, NextY, 1.0); // row 10: the hand on the panel's arrow
-            Tap(FurnitureScroll, 0.9);
-            Tap(RemodelingOpen, 1.0);
+            Tap(423, 861, 0.6);
+            Tap(Yes, 2.6);
+            SkipTalk(); // to row 10
+            Tap(NextX, NextY, 0.5); // the hand on the panel's arrow
+            Tap(FurnitureScroll, 0.8);
+            Tap(RemodelingOpen, 0.9);
             Shoot(); // 2: the staged remodeling button under the hand
-            Tap(Remodel, 0.9);
+            Tap(Remodel, 0.7);
             TipAndEnd();
             Wheel(7);
-            Tap(423, 864, 2.2);
-            WaitForLog("[마룬의 조언-12완료]", TimeSpan.FromSeconds(5));
+            ClaimShown(12, 423, 864);
 
             // Mission 13: the staged gift; then the café's first customer talks, and a real gift balloon.
             Wheel(4);
             Tap(270, 862, 0.4);
             Wheel(7);
-            Tap(423, 869, 0.7);
-            Tap(Yes, 3.0);
-            SkipTalk();
-            Tap(NextX, NextY, 1.0); // row 15: the staged balloon
-            Tap(StagedBalloon, 1.0);
+            Tap(423, 869, 0.6);
+            Tap(Yes, 2.6);
+            SkipTalk(); // to row 15
+            Tap(NextX, NextY, 0.5); // the staged balloon
+            Tap(StagedBalloon, 0.8);
             Shoot(); // 3: the gift over the dialogue
             TipAndEnd();
-            Tap(ListClose, 0.6);
-            Tap(CafeEntrance, 3.0);
+            Tap(ListClose, 0.5);
+            Tap(CafeEntrance, 2.6);
             Shoot(); // 4: the customer's balloon in the café
-            Tap(CustomerTalk, 1.0);
+            Tap(CustomerTalk, 0.8);
             Shoot(); // 5: the customer's first line
-            Taps((NextX, NextY), 7, 500);
-            Tap(GiftBalloon, 1.0);
+            Taps((NextX, NextY), 7, 450);
+            Tap(GiftBalloon, 0.6);
             WaitForLog(EachBalloon.LogLine, TimeSpan.FromSeconds(5));
-            Tap(StoreBack, 3.0);
+            Tap(StoreBack, 2.6);
             OpenList();
             Wheel(15);
-            Tap(423, 787, 2.2);
-            WaitForLog("[마룬의 조언-13완료]", TimeSpan.FromSeconds(5));
+            ClaimShown(13, 423, 787);
 
             // Mission 14: the street dragged to 냠냠꼬꼬, which opens under the hand.
             Tap(270, 853, 0.4);
             Wheel(7);
-            Tap(423, 860, 0.7);
-            Tap(Yes, 2.5);
-            SkipTalk();
-            Tap(NextX, NextY, 1.2); // row 14: the arrow and the hand
+            Tap(423, 860, 0.6);
+            Tap(Yes, 2.4);
+            SkipTalk(); // to row 14
+            Tap(NextX, NextY, 0.8); // the arrow and the hand
             Shoot(); // 6: the drag arrow
-            Drag((450, 600), (100, 600));
+            Drag((520, 600), (20, 600)); // more than 300 pixels once the drag has begun
             Thread.Sleep(1200);
-            Tap(NextX, NextY, 1.2); // row 15: the hand on the lock
-            Tap(Lock, 1.0);
+            Tap(NextX, NextY, 0.6); // row 15: the hand on the lock
+            Tap(Lock, 0.9);
             Shoot(); // 7: the store-opening popup
-            Tap(Build, 1.0);
+            Tap(Build, 0.6);
             WaitForLog("[가게-냠냠꼬꼬 오픈]", TimeSpan.FromSeconds(5));
             TipAndEnd();
             Wheel(14);
-            Tap(423, 863, 2.2);
-            WaitForLog("[마룬의 조언-14완료]", TimeSpan.FromSeconds(5));
+            ClaimShown(14, 423, 863);
 
-            // Mission 15: two staged fevers and the quick-move bar (two real fevers at once are in the record already).
+            // Mission 15: the talk and the fever demonstration skipped (scene tests watch it frame by frame) to the
+            // quick-move bar; two real fevers at once are in the record already.
             Wheel(4);
             Tap(270, 861, 0.4);
             Wheel(7);
-            Tap(423, 868, 0.7);
-            Tap(Yes, 2.5);
-            Taps((NextX, NextY), 6, 500); // rows 0 to 5: the demonstration starts
-            Thread.Sleep(6800);
-            Shoot(); // 8: the second store burning under "X 2.0"
-            Thread.Sleep(3000);
-            Shoot(); // 9: the panel again, the gauge and the fire over it
+            Tap(423, 868, 0.6);
+            Tap(Yes, 2.4);
             SkipTalk(); // to row 9
-            Tap(NextX, NextY, 1.0); // the hand on the quick-move button
-            Tap(QuickMove, 0.8);
-            Tap(NextX, NextY, 1.0); // row 10: the bar open, the hand on the café
-            Shoot(); // 10: the quick-move bar
-            Tap(QuickMoveCafe, 0.8);
-            Taps((NextX, NextY), 1, 500);
+            Tap(NextX, NextY, 0.5); // the hand on the quick-move button
+            Tap(QuickMove, 0.7);
+            Tap(NextX, NextY, 0.9); // row 10: the bar open, the hand on the café
+            Shoot(); // 8: the quick-move bar
+            Tap(QuickMoveCafe, 0.7);
+            Taps((NextX, NextY), 1, 450);
             TipAndEnd();
             Wheel(18);
-            Tap(423, 854, 2.2);
-            WaitForLog("[마룬의 조언-15완료]", TimeSpan.FromSeconds(5));
+            ClaimShown(15, 423, 854);
 
-            // The farewell: the list opens on its last rows, the final box, and the guidance ends.
-            Thread.Sleep(2500);
-            Taps((NextX, NextY), 4, 550);
-            Thread.Sleep(600);
-            Shoot(); // 11: the farewell over the list
+            // The farewell: the street reloads into it, the list opens on its last rows, the final box, and the guidance ends.
+            Thread.Sleep(2600);
+            Taps((NextX, NextY), 4, 450);
+            Thread.Sleep(500);
+            Shoot(); // 9: the farewell over the list
             Tap(FinalBox, 2.0);
-            Tap(NextX, NextY, 0.5);
+            Tap(NextX, NextY, 0.4);
             Reload();
-            Shoot(); // 12: the list, every mission stamped
+            Shoot(); // 10: the list, every mission stamped
             QuitWithTheBackKey(p);
         }
         finally
@@ -423,7 +424,7 @@ public class GuideMissionWindowTests
             if (!p.HasExited) p.Kill(entireProcessTree: true);
         }
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
-        for (int i = 1; i <= 12; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
+        for (int i = 1; i <= 10; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
         var saved = WindowTests.ReadSave(data);
         Assert.Equal(17, saved.tutorialLv);
         Assert.Equal(400, saved.tobiruLv);

@@ -72,9 +72,9 @@ public class WholeGameTests : GuideFixture
     /// <summary>A one-finger drag to the left over the street.</summary>
     private void DragStreet()
     {
-        var press = new Vector2(450, 600);
+        var press = new Vector2(520, 600);
         Note("drags the street");
-        Rt.Drag(press, press with { X = 100 }, 12);
+        Rt.Drag(press, press with { X = 20 }, 12);
         Rt.Step(0.8f);
     }
 
