@@ -219,6 +219,40 @@ public class LaterMissionPlayTests : GuideFixture
         Assert.Equal(before + ticket, Record.shop.shabbyBox);
     }
 
+    [Theory]
+    // Quit in the continuation (the store, the shop, the centre); the next start plays the street's chapter from row 0.
+    [InlineData(5, GameScenes.Store)]
+    [InlineData(6, GameScenes.Shop)]
+    [InlineData(7, GameScenes.ProtectionCenter)]
+    public void A_restart_during_a_continuation_replays_the_mission_from_the_streets_first_row(int mission, string scene)
+    {
+        GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_Save.ToString());
+        GameFlags.IsSave = true;
+        AtMission(mission);
+        Record.animal[0].isRetention = true;
+        long tickets = Record.shop.shabbyBox;
+        Rt.Runtime.Scenes.LoadScene(scene);
+        WaitForScene(scene);
+        var continuation = Director.ActiveChapter!;
+        Assert.Equal(continuation.FirstRow, continuation.dialogueNum);
+        Next();
+        Rt.Host.PressBack(); // in a chapter the back key quits, and quitting saves
+        Rt.Frame();
+        Assert.True(Rt.Host.QuitCalled);
+
+        Restart(kill: true);
+        BootInto(GameScenes.Main);
+        Rt.Step(1.5f);
+        var street = Director.ActiveChapter!;
+        Assert.Equal(mission, street.Mission);
+        Assert.Equal(0, street.FirstRow);
+        Assert.Equal(0, street.dialogueNum);
+        Assert.True(PanelOpen);
+        AssertShowsRow(mission, 0);
+        Assert.False(Record.endChapter[mission - 1]);
+        Assert.Equal(tickets, Record.shop.shabbyBox);
+    }
+
     [Fact]
     public void Mission_7_scrolls_to_a_cat_and_fills_its_affection_in_the_centre_with_a_free_box_ticket_at_its_end()
     {
