@@ -261,7 +261,9 @@ public class GuideMissionWindowTests
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         _log = Path.Combine(data, "Log", "default uuid.txt");
         // A player who has claimed mission 4: the café open with its furniture one level short of store level 10, and
-        // a rescued cat at home (mission 6's goal).
+        // a rescued cat at home (mission 6's goal). The record is sized by the shipped tables (another test may have
+        // installed others in this process).
+        Game.GameMgr.InstallTables(Game.DesignDataLoader.LoadFolder(Game.GamePaths.TablesPath));
         WindowTests.WriteSave(data, r =>
         {
             r.isIntroCheck = true;
