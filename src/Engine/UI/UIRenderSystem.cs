@@ -100,6 +100,7 @@ public sealed class UIRenderSystem : IFrameSystem
             if (letterBoxed) Push(list, root.Frame.WindowRect);
             _ctx.Canvas = root;
             var start = UIMath.CanvasMatrix(canvas.Transform) * root.CanvasToWindowMatrix;
+            _ctx.CanvasScale = UIMath.ScaleY(start);
             float alpha = canvas.IsRootCanvas ? 1f : CanvasGroup.AlphaOf(canvas.Transform.Parent!.Owner);
             Draw(canvas.Transform, start, alpha, list, isStart: true);
             if (letterBoxed) Pop(list);
@@ -221,6 +222,7 @@ public sealed class UIRenderSystem : IFrameSystem
             _clips.Clear();
             _clips.Add(root.Frame.WindowRect);
             var start = UIMath.CanvasMatrix(canvas.Transform) * root.CanvasToWindowMatrix;
+            _ctx.CanvasScale = UIMath.ScaleY(start);
             bool blocks = canvas.IsRootCanvas || BlocksAbove(canvas.Transform.Parent!.Owner);
             Raycast(canvas.Transform, start, window, root, blocks, isStart: true);
         }
