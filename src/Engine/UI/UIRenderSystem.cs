@@ -160,7 +160,13 @@ public sealed class UIRenderSystem : IFrameSystem
                 // a graphic wholly outside the clip (a list row scrolled away) is not sent
                 if (_clips.Count > 0 && t is RectTransform grt && !WindowBounds(grt, matrix).Overlaps(_clips[^1])) continue;
             }
-            d.Draw(_ctx);
+            if (AllocationProbe.On)
+            {
+                long from = AllocationProbe.Begin();
+                d.Draw(_ctx);
+                AllocationProbe.End("draw", comps[i], from);
+            }
+            else d.Draw(_ctx);
         }
 
         bool clipped = (mask != null || rectMask) && t is RectTransform;
