@@ -103,9 +103,9 @@ public sealed class BenchTrace : IDisposable
         var byPart = new long[FrameMarks.Count];
         foreach (var r in _rows.Skip(warm)) for (int p = 1; p < byPart.Length; p++) byPart[p] += r.PartBytes[p];
         sb.AppendLine("trace: steady bytes by part: " + string.Join(", ", Enumerable.Range(1, byPart.Length - 1).Where(p => byPart[p] > 0).Select(p => $"{(FrameMark)p} {byPart[p]}")));
-        var top = AllocationProbe.Top(12).ToList();
+        var top = AllocationProbe.Top(16).ToList();
         if (top.Count > 0)
-            sb.AppendLine("trace: steady bytes by component (updates and draws): " + string.Join(", ", top.Select(t => $"{t.Type} \"{t.Name}\" {t.Part} {t.Bytes}")));
+            sb.AppendLine("trace: steady bytes by component (updates, animations, draws, tweens and systems): " + string.Join(", ", top.Select(t => $"{t.Type} \"{t.Name}\" {t.Part} {t.Bytes}")));
         // The report printed after the last frame compiles its own methods: they are not the screen's.
         long lastEnd = _rows.Count > 0 ? _rows[^1].End : long.MaxValue;
         var late = methods.Where(m => m.At >= steadyFrom && m.At <= lastEnd).ToList();

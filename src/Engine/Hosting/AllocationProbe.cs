@@ -1,10 +1,11 @@
 namespace Engine.Hosting;
 
 /// <summary>
-/// Where a frame's garbage comes from, for <c>--bench-trace</c>: while <see cref="On"/>, each component's update and
-/// late update and each drawable's draw add the bytes they allocated under their type and object name. Off, it costs
-/// one check per call. It belongs to the thread that switches it on (the game's thread), so runtimes on other
-/// threads are neither counted nor slowed.
+/// Where a frame's garbage comes from, for <c>--bench-trace</c>: while <see cref="On"/>, each component's update
+/// and late update, each animator's step, each drawable's draw, each tween's step (under its target) and each
+/// frame system add the bytes they allocated under their type and object name. Off, it costs one check per call.
+/// It belongs to the thread that switches it on (the game's thread), so runtimes on other threads are neither
+/// counted nor slowed.
 /// </summary>
 public static class AllocationProbe
 {
@@ -22,12 +23,22 @@ public static class AllocationProbe
 
     public static long Begin() => GC.GetAllocatedBytesForCurrentThread();
 
-    /// <summary>Adds what the calling thread allocated since <paramref name="from"/> to <paramref name="c"/>'s count for <paramref name="part"/>.</summary>
-    public static void End(string part, Component c, long from)
+    /// <summary>
+    /// Adds what the calling thread allocated since <paramref name="from"/> to the count of <paramref name="who"/>
+    /// (a component, an object, a transform, or anything else by its type) for <paramref name="part"/>.
+    /// </summary>
+    public static void End(string part, object? who, long from)
     {
         long b = GC.GetAllocatedBytesForCurrentThread() - from;
         if (b <= 0) return;
-        var key = (part, c.GetType(), c.Owner?.Name ?? "");
+        var key = who switch
+        {
+            Component c => (part, c.GetType(), c.Owner?.Name ?? ""),
+            Transform t => (part, typeof(SceneObject), t.Owner?.Name ?? ""),
+            SceneObject o => (part, typeof(SceneObject), o.Name),
+            null => (part, typeof(object), ""),
+            _ => (part, who.GetType(), ""),
+        };
         s_bytes[key] = s_bytes.GetValueOrDefault(key) + b;
     }
 
