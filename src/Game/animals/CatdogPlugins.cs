@@ -198,6 +198,8 @@ public static class CatdogPlugins
             slot.catdogImg = Picture(btn.Transform, "Img", "catdog_" + i + "_webtoon", new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(300, 300));
             slot.lv = Label(btn.Transform, "Lv", "", 48f, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(460, 70));
             slot.catdogName = Label(btn.Transform, "Name", "", 52f, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(460, 80));
+            // Shown by the roster when the catdog is owned (or, during a guide chapter, as the chapter's catdog).
+            btn.Owner.SetActive(false);
         }
         return spawn;
     }
@@ -450,7 +452,7 @@ public static class CatdogPlugins
         var row = UIFactory.CreateImage(strip, CounterRowName, Paper, "furniture_row_panel");
         row.RectTransform!.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -30), new Vector2(0, 330), new Vector2(0.5f, 1));
         row.RaycastTarget = false;
-        Picture(row.Transform, "Icon", "counter_silhouette", new Vector2(0f, 0.5f), new Vector2(165, 0), new Vector2(250, 250)).RaycastTarget = false;
+        Picture(row.Transform, "Icon", "staff_counter", new Vector2(0f, 0.5f), new Vector2(165, 0), new Vector2(250, 250)).RaycastTarget = false;
         var title = Label(row.Transform, "Title", "카운터 직원", 64f, new Vector2(0f, 1f), new Vector2(650, -90), new Vector2(700, 100), TextAnchor.MiddleLeft);
         title.Bold = true;
         Label(row.Transform, "Desc", "냥인/멍인 친구를 카운터에 배치해요", 48f, new Vector2(0f, 1f), new Vector2(650, -210), new Vector2(700, 90), TextAnchor.MiddleLeft);

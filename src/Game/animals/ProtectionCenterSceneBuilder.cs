@@ -623,10 +623,12 @@ public static class ProtectionCenterSceneBuilder
         var obj = new SceneObject("EmptyHints", view, rect: true);
         var a = obj.AddComponent<EmptyHint>();
         a.target = hintBack.Owner;
-        a.showWhen = () => registry.spawnAnimal is { } sp && !AnyFigure(sp.animal_PCs);
+        // During a guide chapter the centre places no figures of its own (the chapter stages what it shows), so the
+        // hints, which would tell the player to bring animals, stay hidden then.
+        a.showWhen = () => !Blackboard.commonVariable.isTutorialMode && registry.spawnAnimal is { } sp && !AnyFigure(sp.animal_PCs);
         var c = obj.AddComponent<EmptyHint>();
         c.target = catdogs.Owner;
-        c.showWhen = () => registry.pcMgr is { } pc && !AnyShown(pc.humanObjs) && !AnyShown(pc.cuteObjs);
+        c.showWhen = () => !Blackboard.commonVariable.isTutorialMode && registry.pcMgr is { } pc && !AnyShown(pc.humanObjs) && !AnyShown(pc.cuteObjs);
     }
 
     // Asked every frame: plain loops, no garbage.

@@ -180,12 +180,6 @@ public partial class CommonVariable
 
         protectionCenter ??= new ProtectionCenter();
         protectionCenter.isDonationClear = Fit(protectionCenter.isDonationClear, 3, _ => false);
-        protectionCenter.tutorialDonationClear = Fit(protectionCenter.tutorialDonationClear, 3, _ => false);
-        // A record saved in the middle of the donation chapter (a quit) still holds the player's slots aside.
-        if (protectionCenter.RestoreHeldDonations())
-        {
-            Engine.Log.Info("Record: the donation slots an interrupted guide chapter held were given back.");
-        }
 
         rizaNyaLand ??= new RizaNyaLand();
         rizaNyaLand.isRetentionRoyal = Fit(rizaNyaLand.isRetentionRoyal, 2, _ => false);
@@ -219,10 +213,11 @@ public partial class CommonVariable
         rizaTown.isbuild = Fit(rizaTown.isbuild, RizaTown.BuildingCount, _ => false);
 
         tutorialHold ??= new TutorialHold();
-        // A record saved in the middle of mission 11 or 12 (a quit) still shows the chapter's demonstration values.
+        tutorialHold.donationClear = Fit(tutorialHold.donationClear, 3, _ => false);
+        // A record saved in the middle of mission 9, 11 or 12 (a quit) still shows the chapter's demonstration values.
         if (RestoreTutorialHold())
         {
-            Engine.Log.Info("Record: the level an interrupted guide chapter held for its demonstration was given back.");
+            Engine.Log.Info("Record: what an interrupted guide chapter held for its demonstration was given back.");
         }
     }
 

@@ -260,51 +260,6 @@ public class ProtectionCenter
     public int touchAnimal = 10;
     public int pcMaxCount = 10;
     public int freeDonateTicket;
-
-    /// <summary>
-    /// The player's own donation slots while the donation chapter shows every slot open (valid while
-    /// <see cref="isTutorialDonationHeld"/>). Kept in the record so that a quit in the middle of the chapter
-    /// loses nothing: the next load gives them back.
-    /// </summary>
-    public bool[] tutorialDonationClear = new bool[3];
-
-    /// <summary>The donation chapter has taken the slots into <see cref="tutorialDonationClear"/> and not given them back yet.</summary>
-    public bool isTutorialDonationHeld;
-
-    /// <summary>
-    /// Takes the player's slots aside and shows every slot open. Only the first call of a chapter takes them:
-    /// a second one (the chapter played again before it gave them back) keeps the copy it holds.
-    /// </summary>
-    public void HoldDonationsForTutorial()
-    {
-        FitDonationArrays();
-        if (!isTutorialDonationHeld)
-        {
-            Array.Copy(isDonationClear, tutorialDonationClear, 3);
-            isTutorialDonationHeld = true;
-        }
-        Array.Clear(isDonationClear);
-    }
-
-    /// <summary>
-    /// Gives the held slots back: a slot is done when the player had done it or did it during the chapter.
-    /// Nothing is written when nothing was taken. True when slots were given back.
-    /// </summary>
-    public bool RestoreHeldDonations()
-    {
-        if (!isTutorialDonationHeld) return false;
-        FitDonationArrays();
-        for (int k = 0; k < 3; k++) isDonationClear[k] = isDonationClear[k] || tutorialDonationClear[k];
-        Array.Clear(tutorialDonationClear);
-        isTutorialDonationHeld = false;
-        return true;
-    }
-
-    private void FitDonationArrays()
-    {
-        if (isDonationClear == null || isDonationClear.Length < 3) Array.Resize(ref isDonationClear, 3);
-        if (tutorialDonationClear == null || tutorialDonationClear.Length < 3) Array.Resize(ref tutorialDonationClear, 3);
-    }
 }
 
 /// <summary>The amusement park and the catdog upgrade materials.</summary>

@@ -185,6 +185,11 @@ public static class ScreenTour
             Open(Store, CatdogPlugins.CounterPopupName, P(CatdogPlugins.CounterBtnName)),
             Open(Store, CatdogPlugins.DetailPopupPrefix + "DetailBtn_Store", P(CatdogPlugins.DetailBtnPrefix + "Store")),
             Open(Store, "DialoguePopup", P(CustomerDialoguePlugins.BalloonPrefix + "0")) with { Label = "DialoguePopup-Customer" },
+            // Mission 5 carried into the café: rows 10 to 24, the panel's arrow, a level-up, then the tip row.
+            Open(Store, TutorialPlugins.TipLayerName, r => { GuideChapter(r, 5); r.money = 1_000_000; r.store.cafeFurnitureLv[0] = 1; },
+                new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 15))
+                    .Concat(new Step[] { P(StoreSceneBuilder.ScrollBtnName), P("Furniture_0/LvUp_btn"), P("Msg_btn") }).ToArray())
+                with { Label = "ChapterTips-Mission5" },
             Open(Store, TutorialPlugins.TipLayerName, r => GuideChapter(r, 13),
                 new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 16))
                     .Append(P("Chapter13Balloon")).Append(P("Msg_btn")).ToArray()) with { Label = "ChapterTips-Mission13" },
@@ -217,8 +222,21 @@ public static class ScreenTour
             Open(Centre, CatdogPlugins.DonationPopupName, P(CatdogPlugins.CentreDonationBtnName)),
             Open(Centre, CatdogPlugins.DonateConfirmName, P(CatdogPlugins.CentreDonationBtnName), P("Slot_0/DonateBtn")),
             Open(Centre, CatdogPlugins.DonationAdsName, P(CatdogPlugins.CentreDonationBtnName), P(CatdogPlugins.RefreshBtnName)),
+            // Mission 9: rows 0 to 3, the donation walk-through, then rows 4 and the tip row.
+            Open(Centre, TutorialPlugins.TipLayerName, r => GuideChapter(r, 9),
+                new Step[] { new Wait(1.5f) }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 4))
+                    .Concat(new Step[]
+                    {
+                        P(CatdogPlugins.CentreDonationBtnName), P("Slot_0/DonateBtn"), P(CatdogPlugins.DonateConfirmName + "/" + CatdogPlugins.BuyBtnName),
+                        new Wait(1f), P("Msg_btn"), P("Msg_btn"),
+                    }).ToArray())
+                with { Label = "ChapterTips-Mission9" },
 
             At(Shop),
+            // Mission 6 carried into the shop: rows 36 and 37, the boxes' tab, rows 38 to 46 (the tip row).
+            Open(Shop, TutorialPlugins.TipLayerName, r => GuideChapter(r, 6),
+                new Step[] { new Wait(1.5f), P("Msg_btn"), P("Msg_btn"), P("Tab_3") }.Concat(Enumerable.Repeat<Step>(P("Msg_btn"), 9)).ToArray())
+                with { Label = "ChapterTips-Mission6" },
             new Stop(Shop, "", null, new Step[] { P("Tab_1") }) { Label = "Items" },
             new Stop(Shop, "", null, new Step[] { P("Tab_2") }) { Label = "Diamonds" },
             new Stop(Shop, "", null, new Step[] { P("Tab_3") }) { Label = "Boxes" },

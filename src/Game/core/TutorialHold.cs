@@ -1,8 +1,9 @@
 namespace Game;
 
 /// <summary>
-/// The player's own values while a guide chapter shows demonstration ones: mission 11 shows the main cat at level
-/// 100 (and lets the first skill be unlocked there), mission 12 shows the café before its first remodeling. The
+/// The player's own values while a guide chapter shows demonstration ones: mission 9 shows every donation slot open,
+/// mission 11 shows the main cat at level 100 (and lets the first skill be unlocked there), mission 12 shows the café
+/// before its first remodeling. The
 /// player's values are kept here, in the saved record, so a chapter cut short by a quit or a crash loses nothing:
 /// the next load gives them back (<see cref="CommonVariable.RestoreTutorialHold"/>).
 /// </summary>
@@ -16,6 +17,10 @@ public class TutorialHold
     /// <summary>The café's remodeling level is held in <see cref="cafeRemodelingLv"/>.</summary>
     public bool isCafeRemodelingHeld;
     public int cafeRemodelingLv;
+
+    /// <summary>The protection centre's donation slots (done or not) are held in <see cref="donationClear"/>.</summary>
+    public bool isDonationClearHeld;
+    public bool[] donationClear = new bool[3];
 }
 
 public partial class CommonVariable
@@ -82,6 +87,50 @@ public partial class CommonVariable
         return true;
     }
 
+    /// <summary>
+    /// Takes the player's donation slots aside and shows every slot open. Only the first call takes them: a second one
+    /// (the chapter played again before it gave them back) keeps the copy it holds.
+    /// </summary>
+    public void HoldDonationsForTutorial()
+    {
+        tutorialHold ??= new TutorialHold();
+        var slots = DonationSlots();
+        if (!tutorialHold.isDonationClearHeld)
+        {
+            tutorialHold.donationClear = (bool[])slots.Clone();
+            tutorialHold.isDonationClearHeld = true;
+        }
+        Array.Clear(slots);
+    }
+
+    /// <summary>
+    /// Gives the held donation slots back: a slot is done when the player had done it or did it during the chapter.
+    /// Nothing is written when nothing was taken; true when the slots were given back.
+    /// </summary>
+    public bool RestoreHeldDonations()
+    {
+        if (tutorialHold is not { isDonationClearHeld: true } hold) return false;
+        var slots = DonationSlots();
+        var held = hold.donationClear ?? Array.Empty<bool>();
+        for (int k = 0; k < slots.Length && k < held.Length; k++) slots[k] = slots[k] || held[k];
+        hold.isDonationClearHeld = false;
+        hold.donationClear = new bool[slots.Length];
+        return true;
+    }
+
+    /// <summary>The centre's donation slots, mended to three when a damaged record carries fewer.</summary>
+    private bool[] DonationSlots()
+    {
+        protectionCenter ??= new ProtectionCenter();
+        if (protectionCenter.isDonationClear == null || protectionCenter.isDonationClear.Length < 3)
+        {
+            var slots = new bool[3];
+            if (protectionCenter.isDonationClear != null) Array.Copy(protectionCenter.isDonationClear, slots, protectionCenter.isDonationClear.Length);
+            protectionCenter.isDonationClear = slots;
+        }
+        return protectionCenter.isDonationClear;
+    }
+
     /// <summary>Whether a chapter shows a demonstration level of the main cat now (a method: the record saves no properties).</summary>
     public bool IsTobiruLvHeld() => tutorialHold is { isTobiruLvHeld: true };
 
@@ -93,7 +142,8 @@ public partial class CommonVariable
     {
         bool level = RestoreHeldTobiruLv();
         bool remodeling = RestoreHeldCafeRemodeling();
-        return level || remodeling;
+        bool donations = RestoreHeldDonations();
+        return level || remodeling || donations;
     }
 
     private SkillStatusType Skill1Status() =>

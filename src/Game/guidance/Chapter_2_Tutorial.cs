@@ -46,8 +46,7 @@ public sealed class Chapter_2_Tutorial : DialogueItem
 
     public override int Mission => 2;
 
-    private Transform? _tobiruHome;
-    private int _tobiruHomeIndex;
+    private readonly StreetPan _pan = new();
 
     protected override void OnCreate()
     {
@@ -105,48 +104,24 @@ public sealed class Chapter_2_Tutorial : DialogueItem
     /// </summary>
     public void MoveDisplay(bool isSpecialRoamer)
     {
-        var road = questRoad_rect;
-        var street = road?.Parent;
-        if (road == null || street == null)
-        {
-            activeDialoguePopup_action?.Invoke();
-            return;
-        }
-        float x = road.LocalRect.X;
         display_sequence?.Kill();
-        var seq = Tween.Sequence().WithTarget(street);
-        seq.OnStart(() =>
-        {
-            if (tobiru != null && !tobiru.Owner.IsDestroyed)
+        display_sequence = _pan.Play(questRoad_rect, tobiru, PanSeconds, PanPause,
+            atStart: () =>
             {
-                if (tobiru.Parent != street)
+                DeactiveDialoguePopup();
+                if (isSpecialRoamer) roamer[3]?.SetActive(true);
+                else
                 {
-                    _tobiruHome = tobiru.Parent;
-                    _tobiruHomeIndex = tobiru.GetSiblingIndex();
-                    tobiru.SetParent(street, worldPositionStays: true);
+                    for (int i = 0; i < 3; i++) roamer[i]?.SetActive(true);
                 }
-                tobiru.SetSiblingIndex(road.GetSiblingIndex() + 1);
-            }
-            DeactiveDialoguePopup();
-            if (isSpecialRoamer) roamer[3]?.SetActive(true);
-            else
+            },
+            afterFirstPan: null,
+            atEnd: () =>
             {
-                for (int i = 0; i < 3; i++) roamer[i]?.SetActive(true);
-            }
-        });
-        seq.Append(street.LocalMoveXTo(-2 * x, PanSeconds).Relative().WithEase(Ease.Linear));
-        seq.AppendInterval(PanPause);
-        seq.Append(street.LocalMoveXTo(2 * x, PanSeconds).Relative().WithEase(Ease.Linear));
-        seq.OnComplete(() =>
-        {
-            activeDialoguePopup_action?.Invoke();
-            if (isSpecialRoamer && tobiru != null && !tobiru.Owner.IsDestroyed && _tobiruHome != null && !_tobiruHome.Owner.IsDestroyed)
-            {
-                tobiru.SetParent(_tobiruHome, worldPositionStays: true);
-                tobiru.SetSiblingIndex(Math.Min(_tobiruHomeIndex, _tobiruHome.ChildCount - 1));
-            }
-        });
-        display_sequence = seq;
+                activeDialoguePopup_action?.Invoke();
+                if (isSpecialRoamer) _pan.BringBack(tobiru);
+            });
+        if (display_sequence == null) activeDialoguePopup_action?.Invoke();
     }
 
     /// <summary>A tap on the touch area: the hand and the area hidden, the panel reopened; the first time, the coin effect.</summary>
@@ -168,6 +143,27 @@ public sealed class Chapter_2_Tutorial : DialogueItem
     public const string QuestRoadName = "QuestRoad";
 
     /// <summary>
+    /// The staged road one screen wide to the left of the street, with its asphalt and sidewalk (in the street, so a
+    /// pan of the street brings it in); made once per build of the street and shared by the chapters that pan to it.
+    /// </summary>
+    public static RectTransform? StagedRoad(ChapterSite site)
+    {
+        if (site.Find(QuestRoadName) is RectTransform made) return made;
+        if (site.Find("Street") is not RectTransform street) return null;
+        float width = street.Size.X;
+        var road = UIFactory.CreateRect(QuestRoadName, street);
+        road.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(-width / 2, 0), new Vector2(width, 0), new Vector2(0.5f, 0));
+        road.SetSiblingIndex(0);
+        var asphalt = UIFactory.CreateImage(road, "Road", new Color(0.62f, 0.6f, 0.58f, 1f), "bg_street_road");
+        asphalt.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 620), new Vector2(0.5f, 0));
+        asphalt.RaycastTarget = false;
+        var walk = UIFactory.CreateImage(road, "Sidewalk", new Color(0.86f, 0.8f, 0.7f, 1f), "floor_sidewalk");
+        walk.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 620), new Vector2(0, 140), new Vector2(0.5f, 0));
+        walk.RaycastTarget = false;
+        return road;
+    }
+
+    /// <summary>
     /// The staged street of the chapter: a road one screen wide to the left of the street (in the street, so a pan
     /// brings it in) with three passers-by and a special one on its sidewalk; a touch area over the sidewalk with
     /// two passers-by to tap, and its coin effect.
@@ -175,20 +171,9 @@ public sealed class Chapter_2_Tutorial : DialogueItem
     public static DialogueItem Build(ChapterSite site)
     {
         var c = site.Add<Chapter_2_Tutorial>();
-        var street = site.Find("Street") as RectTransform;
         c.tobiru = site.Find(MainSceneSkillsBuilder.CatName);
-        if (street != null)
+        if (StagedRoad(site) is { } road)
         {
-            float width = street.Size.X;
-            var road = UIFactory.CreateRect(QuestRoadName, street);
-            road.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(-width / 2, 0), new Vector2(width, 0), new Vector2(0.5f, 0));
-            road.SetSiblingIndex(0);
-            var asphalt = UIFactory.CreateImage(road, "Road", new Color(0.62f, 0.6f, 0.58f, 1f), "bg_street_road");
-            asphalt.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 620), new Vector2(0.5f, 0));
-            asphalt.RaycastTarget = false;
-            var walk = UIFactory.CreateImage(road, "Sidewalk", new Color(0.86f, 0.8f, 0.7f, 1f), "floor_sidewalk");
-            walk.RectTransform!.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 620), new Vector2(0, 140), new Vector2(0.5f, 0));
-            walk.RaycastTarget = false;
             string[] sprites = { "npc_passerby_0", "npc_passerby_1", "npc_passerby_2", "npc_roamer_workman" };
             float[] xs = { -600, -100, 450, 0 };
             for (int i = 0; i < 4; i++)
@@ -239,5 +224,56 @@ public sealed class Chapter_2_Tutorial : DialogueItem
 
         c.handGoal = new[] { area.RectTransform };
         return c;
+    }
+}
+
+/// <summary>
+/// A staged pan of the main street (missions 2 and 6): the main cat rides along in front of the staged road, the
+/// street moves by the road's width so that the road comes into view, rests, and moves back. The main cat's place
+/// is remembered so that <see cref="BringBack"/> can put it back where it stood.
+/// </summary>
+public sealed class StreetPan
+{
+    private Transform? _home;
+    private int _homeIndex;
+
+    /// <summary>
+    /// Starts the pan and returns it, or null when there is no road in a street: <paramref name="atStart"/> runs as it
+    /// begins, <paramref name="afterFirstPan"/> once the road is in view, <paramref name="atEnd"/> when the street is back.
+    /// </summary>
+    public Sequence? Play(RectTransform? road, Transform? tobiru, float panSeconds, float pause, Action atStart, Action? afterFirstPan, Action atEnd)
+    {
+        var street = road?.Parent;
+        if (road == null || street == null) return null;
+        float x = road.LocalRect.X;
+        var seq = Tween.Sequence().WithTarget(street);
+        seq.OnStart(() =>
+        {
+            if (tobiru != null && !tobiru.Owner.IsDestroyed)
+            {
+                if (tobiru.Parent != street)
+                {
+                    _home = tobiru.Parent;
+                    _homeIndex = tobiru.GetSiblingIndex();
+                    tobiru.SetParent(street, worldPositionStays: true);
+                }
+                tobiru.SetSiblingIndex(road.GetSiblingIndex() + 1);
+            }
+            atStart();
+        });
+        seq.Append(street.LocalMoveXTo(-2 * x, panSeconds).Relative().WithEase(Ease.Linear));
+        if (afterFirstPan != null) seq.AppendCallback(() => afterFirstPan());
+        seq.AppendInterval(pause);
+        seq.Append(street.LocalMoveXTo(2 * x, panSeconds).Relative().WithEase(Ease.Linear));
+        seq.OnComplete(atEnd);
+        return seq;
+    }
+
+    /// <summary>Puts the main cat back where it stood before the first pan took it along.</summary>
+    public void BringBack(Transform? tobiru)
+    {
+        if (tobiru == null || tobiru.Owner.IsDestroyed || _home == null || _home.Owner.IsDestroyed) return;
+        tobiru.SetParent(_home, worldPositionStays: true);
+        tobiru.SetSiblingIndex(Math.Min(_homeIndex, _home.ChildCount - 1));
     }
 }

@@ -328,8 +328,17 @@ public class DialogueItem : Component
             hand.SetAsLastSibling();
         });
         seq.AppendInterval(HandPause);
-        // The slide's ends are known only once the hand sits in its parent, so it runs on a value from 0 to 1.
-        seq.Append(Tween.Value(0f, 1f, HandSeconds, t => hand.LocalPosition = Vector3.Lerp(from, goal, t))
+        // The slide's ends are known only once the hand sits in its parent, so it runs on a value from 0 to 1. They
+        // follow the target while it moves (a popup that is still growing, a panel that slides), so the hand ends on it.
+        seq.Append(Tween.Value(0f, 1f, HandSeconds, t =>
+            {
+                if (!goal_rect.Owner.IsDestroyed)
+                {
+                    goal = GoalIn(hand.Parent, goal_rect);
+                    from = goal + start;
+                }
+                hand.LocalPosition = Vector3.Lerp(from, goal, t);
+            })
             .WithEase(Ease.OutSine)
             .WithLoops(sequenceCount, LoopType.Yoyo));
         hand_sequence = seq;
@@ -339,13 +348,23 @@ public class DialogueItem : Component
     public const float HandPause = 0.3f;
     public const float HandSeconds = 1f;
 
-    /// <summary>Where <paramref name="goal_rect"/>'s position lies in <paramref name="parent"/>'s frame.</summary>
+    /// <summary>
+    /// Where the middle of <paramref name="goal_rect"/> lies in <paramref name="parent"/>'s frame: the hand points at
+    /// the middle of a button whatever corner its pivot sits at.
+    /// </summary>
     public static Vector3 GoalIn(Transform? parent, RectTransform goal_rect)
     {
-        if (parent == null) return goal_rect.Position;
-        if (goal_rect.Parent == parent) return goal_rect.LocalPosition;
-        var local = parent.InverseTransformPoint(goal_rect.Position);
+        var centre = GoalPoint(goal_rect);
+        if (parent == null) return centre;
+        var local = parent.InverseTransformPoint(centre);
         return new Vector3(local.X, local.Y, 0f);
+    }
+
+    /// <summary>The world point the hand's fingertip goes to on <paramref name="goal_rect"/>: its middle.</summary>
+    public static Vector3 GoalPoint(RectTransform goal_rect)
+    {
+        var c = goal_rect.WorldRect.Center;
+        return new Vector3(c.X, c.Y, goal_rect.Position.Z);
     }
 
     /// <summary>The hand starts 200 right and 400 below the target, pointing up-left.</summary>

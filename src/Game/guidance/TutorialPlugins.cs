@@ -41,6 +41,20 @@ public static class TutorialPlugins
     public static readonly string[] ShopOnOff = { "Back_btn", "ShopTabs" };
     public static readonly string[] PcOnOff = { "ButtonBar", "CatdogLounge", CollectionBookBuilder.OpenButtonName, PcShopButtonName };
 
+    /// <summary>
+    /// Buttons inside the store's bottom panel and the centre's button bar that a chapter keeps off (they show and
+    /// hide with their panel) until it points at one of them.
+    /// </summary>
+    public static readonly string[] StoreLocked =
+    {
+        "Back_btn", "RemodelingOpen_btn", "FurnitureInfo_btn", StoreSceneBuilder.ScrollBtnName, CatdogPlugins.CatdogBatchBtnName,
+    };
+
+    public static readonly string[] PcLocked = ProtectionCenterSceneBuilder.BarButtons.Concat(new[] { "Left_btn", "Right_btn", "TcMove_btn" }).ToArray();
+
+    private static Button?[] Buttons(Transform canvas, string[] names) =>
+        names.Select(n => canvas.FindDescendant(n)?.Owner.GetComponent<Button>()).Where(b => b != null).ToArray();
+
     /// <summary>What was put into one scene.</summary>
     public sealed class Parts
     {
@@ -61,7 +75,7 @@ public static class TutorialPlugins
     public static readonly Dictionary<string, Parts> Last = new();
 
     private static readonly Action<MainSceneObj, Transform> s_main = (r, c) => BuildMain(r, c);
-    private static readonly Action<StoreSceneObj, Transform> s_store = (r, c) => BuildScene(GameScenes.Store, r, c, StoreOnOff);
+    private static readonly Action<StoreSceneObj, Transform> s_store = (r, c) => BuildScene(GameScenes.Store, r, c, StoreOnOff, locked: Buttons(c, StoreLocked));
     private static readonly Action<ShopSceneObj, Transform> s_shop = (r, c) => BuildShop(r, c);
     private static readonly Action<ProtectionCenterSceneObj, Transform> s_pc = (r, c) => BuildPc(r, c);
 
@@ -156,7 +170,7 @@ public static class TutorialPlugins
         if (tx != null) tx.FontSize = 56f;
         var notice = new SceneObject("NoticeMgr_PC", canvas.Layer(ScreenLayer.Controls), rect: true).AddComponent<NoticeMgr_PC>();
         notice.shop_newMark = QuestPlugins.NewMark(shop.Transform);
-        return BuildScene(GameScenes.ProtectionCenter, registry, canvas, PcOnOff);
+        return BuildScene(GameScenes.ProtectionCenter, registry, canvas, PcOnOff, locked: Buttons(canvas, PcLocked));
     }
 
     // ---- shared --------------------------------------------------------------------------------------------

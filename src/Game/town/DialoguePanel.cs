@@ -68,7 +68,7 @@ public sealed class DialoguePanel
             var question = UIFactory.CreateImage(root, QuestionName, new Color(1f, 0.97f, 0.9f, 1f), "popup_skip");
             question.RectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(1300, 640));
             var ask = UIFactory.CreateText(question.Transform, "Message", "대화를 건너뛰시겠습니까?", 72f);
-            ask.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1200, 240));
+            ask.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1200, 240));
             yes = UIFactory.CreateButton(question.Transform, SkipYesName, "예");
             yes.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(-280, 150), new Vector2(440, 180));
             var no = UIFactory.CreateButton(question.Transform, SkipNoName, "아니오", new Color(0.8f, 0.8f, 0.8f, 1f));

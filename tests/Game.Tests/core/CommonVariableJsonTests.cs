@@ -46,7 +46,7 @@ public sealed class CommonVariableJsonTests : CoreTestBase
                 "dailyPurchaseLimit_featherRod", "dailyPurchaseLimit_tennisBall", "dailyPurchaseLimit_nyangpae", "dailyPurchaseLimit_jokbo",
             }
         },
-        { "protectionCenter", new[] { "isDonationClear", "currentPCIndex", "countOfAds", "touchAnimal", "pcMaxCount", "freeDonateTicket", "tutorialDonationClear", "isTutorialDonationHeld" } },
+        { "protectionCenter", new[] { "isDonationClear", "currentPCIndex", "countOfAds", "touchAnimal", "pcMaxCount", "freeDonateTicket" } },
         {
             "rizaNyaLand", new[]
             {
@@ -360,11 +360,11 @@ public sealed class CommonVariableJsonTests : CoreTestBase
     [InlineData("[true,true,true]", "[false,false,true]", false, new[] { false, false, true })]
     public void Donation_slots_held_by_an_interrupted_chapter_come_back_on_load(string held, string saved, bool isHeld, bool[] expected)
     {
-        var back = CommonVariable.FromJson("{\"protectionCenter\":{\"isDonationClear\":" + saved + ",\"tutorialDonationClear\":" + held +
-                                           ",\"isTutorialDonationHeld\":" + (isHeld ? "true" : "false") + "}}");
+        var back = CommonVariable.FromJson("{\"protectionCenter\":{\"isDonationClear\":" + saved + "},\"tutorialHold\":{\"donationClear\":" + held +
+                                           ",\"isDonationClearHeld\":" + (isHeld ? "true" : "false") + "}}");
 
         Assert.Equal(expected, back.protectionCenter.isDonationClear);
-        Assert.False(back.protectionCenter.isTutorialDonationHeld);
+        Assert.False(back.tutorialHold.isDonationClearHeld);
     }
 
     [Fact]

@@ -187,6 +187,12 @@ public class ChapterMachineryTests : GuideFixture
     [InlineData(2, 18)]
     [InlineData(3, 13)]
     [InlineData(4, 12)]
+    [InlineData(5, 27)]
+    [InlineData(6, 48)]
+    [InlineData(7, 38)]
+    [InlineData(8, 28)]
+    [InlineData(9, 7)]
+    [InlineData(10, 19)]
     [InlineData(11, 5)]
     [InlineData(12, 13)]
     [InlineData(13, 18)]
@@ -206,21 +212,19 @@ public class ChapterMachineryTests : GuideFixture
         {
             string who = TutorialScript.Text(parsed[r], DialogueItem.NameCol);
             string line = TutorialScript.Text(parsed[r], DialogueItem.DialogueCol);
-            Assert.True(who is "마룬" or "토비루", $"{name} row {r}: speaker {who}");
+            // 오스트렐 joins in mission 8 and speaks there and in mission 10.
+            Assert.True(who is "마룬" or "토비루" || (who == "오스트렐" && mission is 8 or 10), $"{name} row {r}: speaker {who}");
             Assert.True(DialogueSpriteMgr.IsKey(TutorialScript.Text(parsed[r], DialogueItem.ExpressionCol)), $"{name} row {r}: portrait");
             Assert.InRange(line.Length, 1, 60);
         }
     }
 
     [Fact]
-    public void A_mission_whose_chapter_is_not_in_the_game_yet_plays_the_street_normally()
+    public void Every_scene_a_mission_plays_in_has_that_missions_chapter()
     {
-        AtMission(5);
-        StartGuided();
-        Assert.Null(Director.ActiveChapter);
-        Assert.NotNull(Director.script_obj[4]!.GetComponent<PendingChapter>());
-        Assert.False(Record.isTutorialMode);
-        Assert.False(PanelOpen);
-        Assert.Equal(TutorialProgressState.Ing, Record.tutorialProgressState[4]);
+        var missing = TutorialChapters.ScriptedMissions
+            .SelectMany(kv => kv.Value.Where(m => TutorialChapters.BuilderOf(kv.Key, m) == null).Select(m => kv.Key + " " + m))
+            .ToList();
+        Assert.Empty(missing);
     }
 }

@@ -56,10 +56,12 @@ public abstract class GuideFixture : QuestSceneFixture
 
     protected static TutorialPlugins.Parts MainParts => TutorialPlugins.Last[GameScenes.Main];
 
-    protected static DialogueMgr_Tutorial Director => MainParts.Director;
+    /// <summary>The guide parts of the scene on show (the street's, the store's, the shop's or the centre's).</summary>
+    protected static TutorialPlugins.Parts SceneParts => TutorialPlugins.Last[Engine.Hosting.Runtime.CurrentOrNull?.Scenes.ActiveScene?.Name ?? GameScenes.Main];
 
-    /// <summary>The dialogue panel of the scene on screen (every chapter scene has one).</summary>
-    protected static DialoguePanel Panel => DialoguePanel.In(Mgr.curSceneObj!.dialogue_tr!) ?? MainParts.Panel;
+    protected static DialogueMgr_Tutorial Director => SceneParts.Director;
+
+    protected static DialoguePanel Panel => SceneParts.Panel;
 
     protected static GuideListBuilder.Parts List => MainParts.GuideList!;
 
@@ -69,11 +71,11 @@ public abstract class GuideFixture : QuestSceneFixture
 
     protected static string Line => Panel.Content.Value;
 
-    protected static RectTransform Hand => MainParts.Hand;
+    protected static RectTransform Hand => SceneParts.Hand;
 
     protected static bool HandShown => Hand.Owner.ActiveInHierarchy;
 
-    /// <summary>The chapter the main director woke.</summary>
+    /// <summary>The chapter the director of the scene on show woke.</summary>
     protected static T Chapter<T>() where T : DialogueItem =>
         Director.ActiveChapter as T ?? throw new InvalidOperationException($"no {typeof(T).Name} runs");
 
@@ -157,6 +159,50 @@ public abstract class GuideFixture : QuestSceneFixture
     {
         Rt.Step(1.2f);
         Rt.Step(1.5f);
+    }
+
+    /// <summary>The hand's fingertip reaches the button it points at within one back-and-forth of its slide.</summary>
+    protected void AssertHandOn(RectTransform? goal)
+    {
+        Assert.NotNull(goal);
+        Assert.True(HandShown, "the hand is shown");
+        var point = DialogueItem.GoalPoint(goal!);
+        var target = new System.Numerics.Vector2(point.X, point.Y);
+        float nearest = float.MaxValue;
+        for (float t = 0; t < DialogueItem.HandPause + 2 * DialogueItem.HandSeconds; t += 1f / 60f)
+        {
+            Rt.Frame();
+            nearest = Math.Min(nearest, System.Numerics.Vector2.Distance(new System.Numerics.Vector2(Hand.Position.X, Hand.Position.Y), target));
+        }
+        Assert.True(nearest < 16f, $"the hand comes no nearer than {nearest} to {goal.Owner.Name}");
+    }
+
+    /// <summary>
+    /// The list's row of <paramref name="mission"/> turns complete once shown with its goal met; the claim pays
+    /// <paramref name="amount"/> of what <paramref name="paid"/> reads (diamonds when not given), once.
+    /// </summary>
+    protected void ClaimFromList(int mission, long diamondsBefore, Func<long>? paid = null, long amount = 10)
+    {
+        paid ??= () => Record.dia;
+        if (!List.Root.Owner.ActiveInHierarchy) OpenList();
+        if (!DetailOf(mission).Owner.ActiveInHierarchy)
+        {
+            Rt.Click(FoldOf(mission).onOff_Btn!);
+            Rt.Frame();
+        }
+        Rt.Frame();
+        Assert.Equal(TutorialProgressState.Complete, Record.tutorialProgressState[mission - 1]);
+        Rt.Frame();
+        Assert.Equal(TutorialItem_Detail.ClaimLabel, DetailOf(mission).progressBtn_tx!.Value);
+        PressProgress(mission);
+        Assert.Equal(mission + 1, Record.tutorialLv);
+        Assert.Equal(diamondsBefore + amount, paid());
+        Assert.Equal(mission + " / 15", List.Items.progress_tx!.Value);
+        // A second press of the claimed row pays nothing more.
+        Rt.Click(DetailOf(mission).progress_btn!);
+        Rt.Step(2f);
+        Assert.Equal(diamondsBefore + amount, paid());
+        Assert.Equal(mission + 1, Record.tutorialLv);
     }
 
     /// <summary>The list's rows of mission <paramref name="mission"/>.</summary>

@@ -12,45 +12,6 @@ namespace Game.Tests.guidance;
 [Collection(GlobalStateCollection.Name)]
 public class MissionPlayTests : GuideFixture
 {
-    /// <summary>The hand's fingertip reaches the button it points at within one back-and-forth of its slide.</summary>
-    private void AssertHandOn(RectTransform? goal)
-    {
-        Assert.NotNull(goal);
-        Assert.True(HandShown, "the hand is shown");
-        var target = new Vector2(goal!.Position.X, goal.Position.Y);
-        float nearest = float.MaxValue;
-        for (float t = 0; t < DialogueItem.HandPause + 2 * DialogueItem.HandSeconds; t += 1f / 60f)
-        {
-            Rt.Frame();
-            nearest = Math.Min(nearest, Vector2.Distance(new Vector2(Hand.Position.X, Hand.Position.Y), target));
-        }
-        Assert.True(nearest < 10f, $"the hand comes no nearer than {nearest} to {goal.Owner.Name}");
-    }
-
-    /// <summary>The list's row of <paramref name="mission"/> turns complete once shown with its goal met; the claim pays.</summary>
-    private void ClaimFromList(int mission, long diamondsBefore)
-    {
-        if (!List.Root.Owner.ActiveInHierarchy) OpenList();
-        if (!DetailOf(mission).Owner.ActiveInHierarchy)
-        {
-            Rt.Click(FoldOf(mission).onOff_Btn!);
-            Rt.Frame();
-        }
-        Rt.Frame();
-        Assert.Equal(TutorialProgressState.Complete, Record.tutorialProgressState[mission - 1]);
-        Rt.Frame();
-        Assert.Equal(TutorialItem_Detail.ClaimLabel, DetailOf(mission).progressBtn_tx!.Value);
-        PressProgress(mission);
-        Assert.Equal(mission + 1, Record.tutorialLv);
-        Assert.Equal(diamondsBefore + 10, Record.dia);
-        Assert.Equal(mission + " / 15", List.Items.progress_tx!.Value);
-        // A second press of the claimed row pays nothing more.
-        Rt.Click(DetailOf(mission).progress_btn!);
-        Rt.Step(2f);
-        Assert.Equal(diamondsBefore + 10, Record.dia);
-        Assert.Equal(mission + 1, Record.tutorialLv);
-    }
-
     [Fact]
     public void Mission_1_opens_the_cafe_under_the_hand_and_ends_in_the_guide_list_where_it_is_claimed()
     {

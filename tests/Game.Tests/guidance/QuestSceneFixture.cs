@@ -15,13 +15,19 @@ public abstract class QuestSceneFixture : ManagerTestBase
 
     protected QuestSceneFixture()
     {
+        TestTables.Install(Tables());
+        GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_NotSave.ToString());
+        GameScenes.RegisterGame(Rt.Runtime);
+    }
+
+    /// <summary>The tables the scenes play on: small ones, with the shipped daily tasks and achievements.</summary>
+    protected virtual DesignTables Tables()
+    {
         var shipped = DesignDataLoader.LoadFolder(GamePaths.TablesPath);
         var tables = TestTables.Small();
         tables.DailyTasks = shipped.DailyTasks;
         tables.Achievements = shipped.Achievements;
-        TestTables.Install(tables);
-        GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_NotSave.ToString());
-        GameScenes.RegisterGame(Rt.Runtime);
+        return tables;
     }
 
     public override void Dispose()
