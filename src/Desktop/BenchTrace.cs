@@ -35,7 +35,11 @@ public sealed class BenchTrace : IDisposable
         public string Gc = "";
     }
 
-    public void Attach(Runtime runtime) => runtime.PhaseMarks = _marks;
+    public void Attach(Runtime runtime)
+    {
+        runtime.PhaseMarks = _marks;
+        AllocationProbe.On = true;
+    }
 
     private long _cpu;
 
@@ -54,6 +58,8 @@ public sealed class BenchTrace : IDisposable
     public void AfterFrame(int frame, double ms, long bytes, long startTicks, long endTicks)
     {
         double cpu = (ThreadCpuNs() - _cpu) / 1e6;
+        // The warm-up's garbage is not what the steady frames are asked about.
+        if (frame == BenchDriver.SteadyFromFrame) AllocationProbe.Reset();
         long all = GC.GetTotalAllocatedBytes(false) - _all;
         var parts = new double[FrameMarks.Count];
         for (int i = 1; i < parts.Length; i++) parts[i] = _marks.Ms((FrameMark)i);
@@ -97,13 +103,22 @@ public sealed class BenchTrace : IDisposable
         var byPart = new long[FrameMarks.Count];
         foreach (var r in _rows.Skip(warm)) for (int p = 1; p < byPart.Length; p++) byPart[p] += r.PartBytes[p];
         sb.AppendLine("trace: steady bytes by part: " + string.Join(", ", Enumerable.Range(1, byPart.Length - 1).Where(p => byPart[p] > 0).Select(p => $"{(FrameMark)p} {byPart[p]}")));
-        var late = methods.Where(m => m.At >= steadyFrom).ToList();
+        var top = AllocationProbe.Top(16).ToList();
+        if (top.Count > 0)
+            sb.AppendLine("trace: steady bytes by component (updates, animations, draws, tweens and systems): " + string.Join(", ", top.Select(t => $"{t.Type} \"{t.Name}\" {t.Part} {t.Bytes}")));
+        // The report printed after the last frame compiles its own methods: they are not the screen's.
+        long lastEnd = _rows.Count > 0 ? _rows[^1].End : long.MaxValue;
+        var late = methods.Where(m => m.At >= steadyFrom && m.At <= lastEnd).ToList();
         sb.AppendLine(string.Format(inv, "trace: {0} methods compiled on the game's thread after the warm-up", late.Count));
         foreach (var m in late) sb.AppendLine("trace jit " + m.Name);
         Console.Write(sb.ToString());
     }
 
-    public void Dispose() => _jit.Dispose();
+    public void Dispose()
+    {
+        AllocationProbe.On = false;
+        _jit.Dispose();
+    }
 
     [DllImport("libc", SetLastError = false)]
     private static extern int gettid();

@@ -106,6 +106,31 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_played_at_every_tap_reuses_its_sounds_without_garbage_and_an_old_voice_stays_ended()
+    {
+        using var audio = new DesktopAudio(_dir, enabled: true);
+        if (Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") == "null") Assert.False(audio.Silent, audio.SilentReason);
+        void Taps(int n)
+        {
+            for (int i = 0; i < n; i++) audio.Stop(audio.Play("tap", 1f, loop: false));
+        }
+        Taps(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Taps(50);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The sound a one-shot used, taken again for a loop, loops; the one-shot's voice does not come back with it.
+        int shot = audio.Play("tap", 1f, loop: false);
+        audio.Stop(shot);
+        int loop = audio.Play("tap", 0.5f, loop: true);
+        Thread.Sleep((int)(ToneSynth.ToneSeconds * 1000) + 300);
+        Assert.True(audio.IsPlaying(loop));
+        Assert.False(audio.IsPlaying(shot));
+        audio.Stop(loop);
+        Assert.False(audio.IsPlaying(loop));
+    }
+
+    [Fact]
     public void A_wav_file_replaces_the_tone_and_a_bad_one_falls_back_with_a_message()
     {
         File.WriteAllBytes(Path.Combine(_dir, "coin.wav"), Wav(new short[4410], 44100, 1));

@@ -7,7 +7,9 @@ namespace Desktop.Tests;
 /// A new player in the real window: the title, the comic, and guide missions 1 to 4 played with the mouse to their
 /// claims, with screenshots of a dialogue row, a tip page, the hand and the guide list (F12, --shots). The run keeps
 /// time with the game's activity log in its fresh data folder, where the game writes a line at each store opening,
-/// special passer-by and claim.
+/// special passer-by and claim. A second run starts from a record at mission 5 and follows the chapters out of the
+/// street into the café, the shop and the centre; a third from a record at mission 11 plays missions 11 to 15, a
+/// regular customer's first visit and the farewell.
 /// </summary>
 [Collection("window")]
 public class GuideMissionWindowTests
@@ -241,35 +243,156 @@ public class GuideMissionWindowTests
         Assert.Contains("[마룬의 조언-4완료]", Log);
     }
 
+    // Window points of missions 5 to 7 (540 x 960): the dialogue panel's skip and its question, the tip page's back,
+    // the list's rows after each claim, and the buttons each chapter points at.
+    private static readonly (int X, int Y) Skip = (430, 92), SkipYes = (191, 418), TipBack = (270, 480);
+    private static readonly (int X, int Y) CafeDoor = (416, 608), FurnitureArrow = (270, 455), FirstLvUp = (452, 491);
+    private static readonly (int X, int Y) ShopDoor = (92, 331), BoxesTab = (462, 358);
+    private static readonly (int X, int Y) CentreDoor = (92, 388);
+
+    /// <summary>Mission n's claim button when the list opens after its chapter (5, 6; mission 5's start button before), and mission n's fold and start buttons after the claim before it (6, 7).</summary>
+    private static (int X, int Y) LaterClaimOf(int n) => (423, new[] { 572, 630 }[n - 5]);
+    private static (int X, int Y) LaterFoldOf(int n) => (270, new[] { 637, 696 }[n - 6]);
+    private static (int X, int Y) LaterStartOf(int n) => (423, new[] { 762, 821 }[n - 6]);
+
     // Window points of the last missions (540 x 960).
-    private static readonly (int X, int Y) Skip = (430, 93), SkipYes = (191, 418), Tobiru = (219, 758), Anywhere = (270, 300);
-    private static readonly (int X, int Y) Skill1 = (90, 780), CafeEntrance = (416, 608), FurnitureScroll = (270, 455);
-    private static readonly (int X, int Y) RemodelingOpen = (270, 421), Remodel = (270, 753);
+    private static readonly (int X, int Y) Tobiru = (219, 758), Anywhere = (270, 300), Skill1 = (90, 780), RemodelingOpen = (270, 421), Remodel = (270, 753);
     private static readonly (int X, int Y) StoreBack = (104, 531), StagedBalloon = (152, 294), CustomerTalk = (444, 328), GiftBalloon = (51, 84);
     private static readonly (int X, int Y) QuickMove = (416, 758), QuickMoveCafe = (61, 825), FinalBox = (456, 173);
 
     /// <summary>Past a skip question to the chapter's next skip target.</summary>
-    private void SkipTalk()
+    private void SkipToStep()
     {
         Tap(Skip, 0.3);
         Tap(SkipYes, 0.6);
     }
 
-    /// <summary>A tip page's row, the page closed, and the last row: the chapter ends and the street reloads into the list.</summary>
+
+    /// <summary>The tip page's row, its back, and the last row: the fade, the street and the guide list.</summary>
     private void TipAndEnd()
     {
-        Tap(NextX, NextY, 0.7);
-        Tap(Tip, 0.7);
-        Tap(NextX, NextY, 0.3);
+        Tap(NextX, NextY, 0.8);
+        Tap(TipBack, 0.8);
+        Tap(NextX, NextY, 0.5);
         Reload();
     }
 
-    /// <summary>The claim of a mission's row at a window point, once the activity log has it, and its slider and fly-up.</summary>
-    private void ClaimShown(int mission, int x, int y)
+    private void StartLater(int mission)
     {
-        Tap(x, y, 0.3);
+        Tap(LaterFoldOf(mission), 0.4);
+        Tap(LaterStartOf(mission), 0.7);
+        Tap(Yes, 2.2);
+    }
+
+    private void ClaimLater(int mission) => ClaimAt(mission, LaterClaimOf(mission));
+
+    /// <summary>The claim of a mission's row at a window point, once the activity log has it, and its slider and fly-up.</summary>
+    private void ClaimAt(int mission, (int X, int Y) at)
+    {
+        Tap(at, 0.3);
         WaitForLog($"[마룬의 조언-{mission}완료]", TimeSpan.FromSeconds(5));
-        Thread.Sleep(1300);
+        Thread.Sleep(1400); // the slider and the reward's fly-up
+    }
+
+    [WindowFact]
+    public void Missions_5_and_6_lead_a_player_into_the_cafe_and_the_shop_and_mission_7_into_the_centre_with_the_mouse()
+    {
+        DesktopProgram.MarkRan(nameof(Missions_5_and_6_lead_a_player_into_the_cafe_and_the_shop_and_mission_7_into_the_centre_with_the_mouse));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-guide-later-" + Guid.NewGuid().ToString("N"));
+        var shots = Path.Combine(DesktopProgram.ScreenshotDir, "guide-missions-5-7");
+        if (Directory.Exists(shots)) Directory.Delete(shots, true);
+        _log = Path.Combine(data, "Log", "default uuid.txt");
+        // A player who has claimed mission 4: the café open with its furniture one level short of store level 10, and
+        // a rescued cat at home (mission 6's goal). The record is sized by the shipped tables (another test may have
+        // installed others in this process).
+        Game.GameMgr.InstallTables(Game.DesignDataLoader.LoadFolder(Game.GamePaths.TablesPath));
+        WindowTests.WriteSave(data, r =>
+        {
+            r.isIntroCheck = true;
+            r.tutorialLv = 5;
+            for (int i = 0; i < 4; i++)
+            {
+                r.endChapter[i] = true;
+                r.tutorialProgressState[i] = Game.TutorialProgressState.Complete;
+            }
+            r.store.isStoreOpen[0] = true;
+            r.tobiruLv = 10;
+            r.money = 1_000_000;
+            var furniture = r.store.cafeFurnitureLv;
+            if (furniture.Length > 0) furniture[0] += 9 - furniture.Sum();
+            r.animal[0].isRetention = true;
+        });
+        // Straight onto the street with that record (the title and its touch are another test's).
+        using var p = DesktopProgram.Start("--scene", "Main", "--no-audio", "--data", data, "--shots", shots);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            _window = WindowTests.FindWindow(p);
+            Thread.Sleep(2500);
+            OpenList();
+            Tap(LaterClaimOf(5), 0.7); // mission 5's row is open: its start
+            Tap(Yes, 2.2);
+
+            // Mission 5: into the café, the furniture panel slid up, a level-up.
+            Shoot(); // 1: a row on the street
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 9: the hand on the café's door
+            Tap(CafeDoor, 2.4);
+            Shoot(); // 2: the store's first row (row 10), a continuation's start
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 24: the hand on the panel's arrow
+            Tap(FurnitureArrow, 0.9);
+            Shoot(); // 3: the hand on the first piece's level-up
+            Tap(FirstLvUp, 0.9);
+            TipAndEnd();
+            ClaimLater(5);
+
+            // Mission 6: into the shop, its boxes' tab.
+            StartLater(6);
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 35: the hand on the shop's door
+            Tap(ShopDoor, 2.4);
+            Shoot(); // 4: the shop's first row (row 36)
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 37: the hand on the boxes' tab
+            Tap(BoxesTab, 0.8);
+            SkipToStep();
+            TipAndEnd();
+            ClaimLater(6);
+
+            // Mission 7 as far as the centre: its first row there. (The walk-through in the centre and missions 8
+            // to 10 are played in the scene tests; here the window stays short.)
+            StartLater(7);
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 2: the hand on the centre's door
+            Tap(CentreDoor, 2.4);
+            Shoot(); // 5: the centre's first row (row 3)
+            // In a chapter the back key quits at once, and the quit saves.
+            WindowTests.Xdo("keydown", "Escape");
+            Thread.Sleep(100);
+            WindowTests.Xdo("keyup", "Escape");
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not close");
+        }
+        catch
+        {
+            if (!p.HasExited) Shoot(); // where it went wrong
+            throw;
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
+        for (int i = 1; i <= 5; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
+        var saved = WindowTests.ReadSave(data);
+        Assert.Equal(7, saved.tutorialLv);
+        Assert.True(saved.endChapter[4] && saved.endChapter[5], "missions 5 and 6 were played to their ends");
+        Assert.Equal(1, saved.shop.shabbyBox); // mission 6's free box ticket
+        Assert.Equal(10, Game.StorePCExtension.GetFurnitureLvSum(saved.store.cafeFurnitureLv)); // store level 10 by the chapter's level-up
+        Assert.Equal(Game.TutorialProgressState.Ing, saved.tutorialProgressState[6]);
+        Assert.True(saved.isTutorialMode, "mission 7's chapter plays again at the next start");
     }
 
     [WindowFact]
@@ -305,21 +428,21 @@ public class GuideMissionWindowTests
         var shots = Path.Combine(DesktopProgram.ScreenshotDir, "guide-missions-end");
         if (Directory.Exists(shots)) Directory.Delete(shots, true);
         _log = Path.Combine(data, "Log", "default uuid.txt");
-        using var p = DesktopProgram.Start("--scene", "Start", "--no-audio", "--data", data, "--shots", shots);
+        // Straight onto the street with that record (the title and its touch are another test's).
+        using var p = DesktopProgram.Start("--scene", "Main", "--no-audio", "--data", data, "--shots", shots);
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         try
         {
             _window = WindowTests.FindWindow(p);
-            Thread.Sleep(3000);
-            Tap(270, 600, 2.5); // the title: the street
+            Thread.Sleep(2500);
 
             // Mission 11: the main cat shown at level 100, its first skill unlocked and used.
             OpenList();
             Wheel(8);
             Tap(423, 788, 0.6);
             Tap(Yes, 2.4);
-            SkipTalk(); // to row 1
+            SkipToStep(); // to row 1
             Tap(NextX, NextY, 0.5); // the hand on the main cat
             Tap(Tobiru, 0.9);
             Shoot(); // 1: the level callout
@@ -329,7 +452,7 @@ public class GuideMissionWindowTests
             Tap(Skill1, 0.8); // use
             TipAndEnd();
             Wheel(4);
-            ClaimShown(11, 423, 856);
+            ClaimAt(11, (423, 856));
 
             // Mission 12 in the café: the staged remodeling at a shown level 0; the café's own level 1 meets the goal.
             Wheel(4);
@@ -337,15 +460,15 @@ public class GuideMissionWindowTests
             Wheel(7);
             Tap(423, 861, 0.6);
             Tap(Yes, 2.6);
-            SkipTalk(); // to row 10
+            SkipToStep(); // to row 10
             Tap(NextX, NextY, 0.5); // the hand on the panel's arrow
-            Tap(FurnitureScroll, 0.8);
+            Tap(FurnitureArrow, 0.8);
             Tap(RemodelingOpen, 0.9);
             Shoot(); // 2: the staged remodeling button under the hand
             Tap(Remodel, 0.7);
             TipAndEnd();
             Wheel(7);
-            ClaimShown(12, 423, 864);
+            ClaimAt(12, (423, 864));
 
             // Mission 13: the staged gift; then the café's first customer talks, and a real gift balloon.
             Wheel(4);
@@ -353,13 +476,13 @@ public class GuideMissionWindowTests
             Wheel(7);
             Tap(423, 869, 0.6);
             Tap(Yes, 2.6);
-            SkipTalk(); // to row 15
+            SkipToStep(); // to row 15
             Tap(NextX, NextY, 0.5); // the staged balloon
             Tap(StagedBalloon, 0.8);
             Shoot(); // 3: the gift over the dialogue
             TipAndEnd();
             Tap(ListClose, 0.5);
-            Tap(CafeEntrance, 2.6);
+            Tap(CafeDoor, 2.6);
             Shoot(); // 4: the customer's balloon in the café
             Tap(CustomerTalk, 0.8);
             Shoot(); // 5: the customer's first line
@@ -369,14 +492,14 @@ public class GuideMissionWindowTests
             Tap(StoreBack, 2.6);
             OpenList();
             Wheel(15);
-            ClaimShown(13, 423, 787);
+            ClaimAt(13, (423, 787));
 
             // Mission 14: the street dragged to 냠냠꼬꼬, which opens under the hand.
             Tap(270, 853, 0.4);
             Wheel(7);
             Tap(423, 860, 0.6);
             Tap(Yes, 2.4);
-            SkipTalk(); // to row 14
+            SkipToStep(); // to row 14
             Tap(NextX, NextY, 0.8); // the arrow and the hand
             Shoot(); // 6: the drag arrow
             Drag((520, 600), (20, 600)); // more than 300 pixels once the drag has begun
@@ -388,7 +511,7 @@ public class GuideMissionWindowTests
             WaitForLog("[가게-냠냠꼬꼬 오픈]", TimeSpan.FromSeconds(5));
             TipAndEnd();
             Wheel(14);
-            ClaimShown(14, 423, 863);
+            ClaimAt(14, (423, 863));
 
             // Mission 15: the talk and the fever demonstration skipped (scene tests watch it frame by frame) to the
             // quick-move bar; two real fevers at once are in the record already.
@@ -397,7 +520,7 @@ public class GuideMissionWindowTests
             Wheel(7);
             Tap(423, 868, 0.6);
             Tap(Yes, 2.4);
-            SkipTalk(); // to row 9
+            SkipToStep(); // to row 9
             Tap(NextX, NextY, 0.5); // the hand on the quick-move button
             Tap(QuickMove, 0.7);
             Tap(NextX, NextY, 0.9); // row 10: the bar open, the hand on the café
@@ -406,7 +529,7 @@ public class GuideMissionWindowTests
             Taps((NextX, NextY), 1, 450);
             TipAndEnd();
             Wheel(18);
-            ClaimShown(15, 423, 854);
+            ClaimAt(15, (423, 854));
 
             // The farewell: the street reloads into it, the list opens on its last rows, the final box, and the guidance ends.
             Thread.Sleep(2600);

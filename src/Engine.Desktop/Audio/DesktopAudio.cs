@@ -19,12 +19,18 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     private sealed class Voice
     {
-        public required string Key;
-        public required bool Loop;
+        public string Key = "";
+        public bool Loop;
+        public SoundEffect? Effect;
         public SoundEffectInstance? Instance;
         public long EndsAt; // silent voices: Stopwatch ticks when a one-shot is over
         public long StartedAt;
     }
+
+    /// <summary>Stopped instances kept per clip for its next plays (a tap's sound then makes no garbage).</summary>
+    public const int SpareInstancesPerClip = 4;
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _spareInstances = new();
+    private readonly Stack<Voice> _spareVoices = new();
 
     private readonly string? _soundsDir;
     private readonly Dictionary<string, (PcmClip Pcm, SoundEffect? Effect)> _clips = new(StringComparer.Ordinal);
@@ -136,22 +142,27 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         Reap();
         if (_voices.Count >= MaxVoices) StopOldestOneShot();
         var (pcm, effect) = Load(clipKey);
-        var v = new Voice { Key = clipKey, Loop = loop, StartedAt = Stopwatch.GetTimestamp() };
+        var v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
+        v.Key = clipKey;
+        v.Loop = loop;
+        v.StartedAt = Stopwatch.GetTimestamp();
         v.EndsAt = v.StartedAt + (long)(pcm.Duration * Stopwatch.Frequency);
         if (effect != null)
         {
             try
             {
-                var inst = effect.CreateInstance();
+                var inst = _spareInstances.TryGetValue(effect, out var spare) && spare.Count > 0 ? spare.Pop() : effect.CreateInstance();
+                v.Effect = effect;
+                v.Instance = inst;
                 inst.IsLooped = loop;
                 inst.Volume = Math.Clamp(volume, 0f, 1f);
                 inst.Play();
-                v.Instance = inst;
             }
             catch (Exception e)
             {
                 // Out of sources or the device went away: carry on silently for this voice.
                 Problems.Add($"{clipKey}: {e.Message}");
+                DropInstance(v);
             }
         }
         int id = _nextVoice++;
@@ -164,6 +175,8 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         if (!_voices.Remove(voice, out var v)) return;
         Release(v);
+        v.Key = "";
+        _spareVoices.Push(v);
     }
 
     public void SetVolume(int voice, float volume)
@@ -176,8 +189,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         if (!_voices.TryGetValue(voice, out var v)) return false;
         if (!Finished(v)) return true;
-        _voices.Remove(voice);
-        Release(v);
+        Stop(voice);
         return false;
     }
 
@@ -205,26 +217,55 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         if (oldest != 0) Stop(oldest);
     }
 
-    private static void Release(Voice v)
+    /// <summary>Stops the voice's sound; its instance waits, stopped, for the clip's next play.</summary>
+    private void Release(Voice v)
     {
-        if (v.Instance == null) return;
+        var inst = v.Instance;
+        if (inst == null) return;
         try
         {
-            v.Instance.Stop();
-            v.Instance.Dispose();
+            inst.Stop();
+            if (inst.State == SoundState.Stopped && v.Effect is { IsDisposed: false } effect)
+            {
+                if (!_spareInstances.TryGetValue(effect, out var spare)) _spareInstances[effect] = spare = new Stack<SoundEffectInstance>();
+                if (spare.Count < SpareInstancesPerClip)
+                {
+                    spare.Push(inst);
+                    v.Instance = null;
+                    v.Effect = null;
+                    return;
+                }
+            }
         }
         catch (Exception)
         {
             // A device that vanished cannot stop a sound; there is nothing left to stop.
         }
+        DropInstance(v);
+    }
+
+    private static void DropInstance(Voice v)
+    {
+        try
+        {
+            v.Instance?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing left to free on a vanished device.
+        }
         v.Instance = null;
+        v.Effect = null;
     }
 
     public void Dispose()
     {
         Opened();
-        foreach (var v in _voices.Values) Release(v);
+        foreach (var v in _voices.Values) DropInstance(v);
         _voices.Clear();
+        foreach (var spare in _spareInstances.Values)
+            foreach (var inst in spare) inst.Dispose();
+        _spareInstances.Clear();
         foreach (var c in _clips.Values) c.Effect?.Dispose();
         _clips.Clear();
     }

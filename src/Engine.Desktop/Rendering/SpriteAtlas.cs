@@ -186,7 +186,8 @@ public sealed class SpriteAtlas
         try
         {
             if (ticks == long.MaxValue) { task.Wait(); return true; }
-            return task.Wait(TimeSpan.FromTicks(Math.Max(1, ticks * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
+            double ms = Math.Min(ticks * 1000.0 / Stopwatch.Frequency, int.MaxValue - 1);
+            return task.Wait(TimeSpan.FromMilliseconds(Math.Max(0.001, ms)));
         }
         catch (AggregateException)
         {
@@ -235,7 +236,9 @@ public sealed class SpriteAtlas
             if (_full || _sprites.ContainsKey(key) || !_painting.TryGetValue(key, out var p)) continue;
             if (!p.Task.IsCompleted)
             {
-                long left = p.Ahead ? long.MaxValue : deadline - Stopwatch.GetTimestamp();
+                // No deadline (a capture waits for everything) stays no deadline: the time left is not counted
+                // down from the largest timestamp, which would overflow into a wait of nothing.
+                long left = p.Ahead || deadline == long.MaxValue ? long.MaxValue : deadline - Stopwatch.GetTimestamp();
                 if (left <= 0 || !Finish(p.Task, left)) { all = false; continue; }
             }
             _painting.Remove(key);

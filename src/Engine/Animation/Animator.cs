@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Reflection;
 
 namespace Engine.Animation;
@@ -156,6 +157,8 @@ public sealed class Animator : Component
     private void FireEvents(AnimatorState state, double before, double after, int epoch)
     {
         if (state.Events.Count == 0 || after <= before) return;
+        // The list of due events is kept between frames (taken while in use: an event's receiver may run
+        // this animator again), and kept in time order as it fills.
         List<(double At, int Index)>? due = null;
         for (int i = 0; i < state.Events.Count; i++)
         {
@@ -167,17 +170,33 @@ public sealed class Animator : Component
             {
                 double at = k + t;
                 if (at < before || at >= after) continue;
-                (due ??= new()).Add((at, i));
+                if (due == null)
+                {
+                    due = _due ?? new();
+                    _due = null;
+                }
+                int place = due.Count;
+                while (place > 0 && (due[place - 1].At > at || (due[place - 1].At == at && due[place - 1].Index > i))) place--;
+                due.Insert(place, (at, i));
             }
         }
         if (due == null) return;
-        due.Sort((x, y) => x.At != y.At ? x.At.CompareTo(y.At) : x.Index.CompareTo(y.Index));
-        foreach (var (_, index) in due)
+        try
         {
-            Fire(state, state.Events[index]);
-            if (_play.Epoch != epoch || !LcEnabled || IsDestroyed) return; // it played another state or was stopped
+            for (int d = 0; d < due.Count; d++)
+            {
+                Fire(state, state.Events[due[d].Index]);
+                if (_play.Epoch != epoch || !LcEnabled || IsDestroyed) return; // it played another state or was stopped
+            }
+        }
+        finally
+        {
+            due.Clear();
+            _due = due;
         }
     }
+
+    private List<(double At, int Index)>? _due;
 
     private AnimatorTransition? FindTransition(AnimatorState state)
     {
@@ -398,25 +417,47 @@ public sealed class Animator : Component
         var rt = Runtime.Current;
         if (e.Callback != null)
         {
-            rt.Lifecycle.Call(this, _ => e.Callback(this));
+            rt.Lifecycle.Call(this, e.Callback, static (a, callback) => callback((Animator)a));
             return;
         }
+        // The receivers are the components the object has when the event fires (one may add or remove others);
+        // they are copied into a rented array, and each is called through a cached invoker: an event that fires at
+        // every loop of a walk leaves nothing behind.
         bool received = false;
-        foreach (var c in Owner.Components.ToArray())
+        var comps = Owner.Components;
+        int n = comps.Count;
+        var batch = ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (c.IsDestroyed) continue;
-            var m = Receiver(c.GetType(), e.Method!, e.Argument?.GetType());
-            if (m == null) continue;
-            received = true;
-            object?[]? args = m.GetParameters().Length == 0 ? null : [e.Argument];
-            rt.Lifecycle.Call(c, x => m.Invoke(x, BindingFlags.DoNotWrapExceptions, null, args, null));
+            for (int i = 0; i < n; i++) batch[i] = comps[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = batch[i];
+                if (c.IsDestroyed) continue;
+                var r = ReceiverOf(c.GetType(), e.Method!, e.Argument?.GetType());
+                if (r == null) continue;
+                received = true;
+                rt.Lifecycle.Call(c, (r, e.Argument), static (x, s) =>
+                {
+                    if (s.r.TakesArgument) s.r.Invoker.Invoke(x, s.Argument);
+                    else s.r.Invoker.Invoke(x);
+                });
+            }
+        }
+        finally
+        {
+            Array.Clear(batch, 0, n);
+            ArrayPool<Component>.Shared.Return(batch);
         }
         if (!received) Log.Warning($"Animator on '{Owner.Name}': no component has the method '{e.Method}' for the event of state '{state.Name}'.");
     }
 
-    private static readonly Dictionary<(Type, string, Type?), MethodInfo?> Receivers = new();
+    /// <summary>A method an event calls by name, and whether it takes the event's argument.</summary>
+    private sealed record Receiver(MethodInvoker Invoker, bool TakesArgument);
 
-    private static MethodInfo? Receiver(Type type, string name, Type? argType)
+    private static readonly Dictionary<(Type, string, Type?), Receiver?> Receivers = new();
+
+    private static Receiver? ReceiverOf(Type type, string name, Type? argType)
     {
         lock (Receivers)
         {
@@ -432,8 +473,10 @@ public sealed class Animator : Component
                     if (ps.Length == 0) best ??= m;
                 }
             }
-            Receivers[(type, name, argType)] = best;
-            return best;
+            // The invoker, like MethodInfo.Invoke without wrapping, lets the method's own exception through.
+            var r = best == null ? null : new Receiver(MethodInvoker.Create(best), best.GetParameters().Length == 1);
+            Receivers[(type, name, argType)] = r;
+            return r;
         }
     }
 
@@ -503,7 +546,13 @@ public sealed class AnimatorSystem : IFrameSystem
             var a = _batch[i];
             _batch[i] = null!;
             if (!a.LcEnabled || a.IsDestroyed) continue;
-            a.Advance(runtime.Time);
+            if (AllocationProbe.On)
+            {
+                long from = AllocationProbe.Begin();
+                a.Advance(runtime.Time);
+                AllocationProbe.End("animation", a, from);
+            }
+            else a.Advance(runtime.Time);
         }
     }
 }

@@ -163,7 +163,13 @@ internal sealed class Lifecycle
         {
             var c = _updatable[i];
             if (c == null || !c.LcStarted || !c.LcEnabled || !c.WantsUpdate) continue;
-            Call(c, static x => x.OnUpdate());
+            if (AllocationProbe.On)
+            {
+                long from = AllocationProbe.Begin();
+                Call(c, static x => x.OnUpdate());
+                AllocationProbe.End("update", c, from);
+            }
+            else Call(c, static x => x.OnUpdate());
         }
     }
 
@@ -174,7 +180,13 @@ internal sealed class Lifecycle
         {
             var c = _updatable[i];
             if (c == null || !c.LcStarted || !c.LcEnabled || !c.WantsLateUpdate) continue;
-            Call(c, static x => x.OnLateUpdate());
+            if (AllocationProbe.On)
+            {
+                long from = AllocationProbe.Begin();
+                Call(c, static x => x.OnLateUpdate());
+                AllocationProbe.End("late update", c, from);
+            }
+            else Call(c, static x => x.OnLateUpdate());
         }
     }
 

@@ -103,7 +103,16 @@ public sealed class Runtime : IDisposable
     private void RunSystems(FramePhase phase)
     {
         for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i].Phase == phase) _systems[i].System.Run(phase, this);
+        {
+            if (_systems[i].Phase != phase) continue;
+            if (AllocationProbe.On)
+            {
+                long from = AllocationProbe.Begin();
+                _systems[i].System.Run(phase, this);
+                AllocationProbe.End("system", _systems[i].System, from);
+            }
+            else _systems[i].System.Run(phase, this);
+        }
     }
 
     // ---- scenes --------------------------------------------------------------------------------

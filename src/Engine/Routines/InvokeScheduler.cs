@@ -7,11 +7,10 @@ public sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required MethodInfo Method;
-        /// <summary>The call, made once when the entry is added (a repeating call then allocates nothing).</summary>
-        public required Action<Component> Call;
+        public Component Owner = null!;
+        public string Name = "";
+        /// <summary>The method's invoker, shared by every owner of its type: a call scheduled at every tap allocates nothing.</summary>
+        public MethodInvoker Call = null!;
         public double At;
         public float Rate;
     }
@@ -19,33 +18,46 @@ public sealed class InvokeScheduler
     private readonly Runtime _rt;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _batch = new();
-    private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // Entries that ended go back here; those that end during a tick wait in _retired until it is over, so an entry
+    // the tick still holds is never handed out again meanwhile.
+    private readonly Stack<Entry> _spare = new();
+    private readonly List<Entry> _retired = new();
+    private bool _ticking;
+    private static readonly Dictionary<(Type, string), MethodInvoker?> MethodCache = new();
 
     internal InvokeScheduler(Runtime rt) => _rt = rt;
 
     internal void Add(Component owner, string name, float delay, float rate)
     {
-        var m = Lookup(owner.GetType(), name)
-                ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}' to call later.");
-        _entries.Add(new Entry { Owner = owner, Name = name, Method = m, Call = CallOf(owner, m), At = _rt.Time.TimeAsDouble + Math.Max(0f, delay), Rate = rate });
+        var call = Lookup(owner.GetType(), name)
+                   ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}' to call later.");
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Call = call;
+        e.At = _rt.Time.TimeAsDouble + Math.Max(0f, delay);
+        e.Rate = rate;
+        _entries.Add(e);
     }
 
-    /// <summary>A delegate bound to the method (any access); a method that returns a value is called by reflection.</summary>
-    private static Action<Component> CallOf(Component owner, MethodInfo m)
+    private void Retire(Entry e)
     {
-        if (m.ReturnType == typeof(void))
-        {
-            var bound = (Action)Delegate.CreateDelegate(typeof(Action), owner, m);
-            return _ => bound();
-        }
-        return c => m.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+        e.Owner = null!;
+        e.Call = null!;
+        if (_ticking) _retired.Add(e);
+        else _spare.Push(e);
     }
 
     // Plain loops, no predicate: a call cancelled at every tap makes no garbage.
     internal void Cancel(Component owner, string? name)
     {
         for (int i = _entries.Count - 1; i >= 0; i--)
-            if (Matches(_entries[i], owner, name)) _entries.RemoveAt(i);
+            if (Matches(_entries[i], owner, name))
+            {
+                var e = _entries[i];
+                _entries.RemoveAt(i);
+                Retire(e);
+            }
     }
 
     internal bool IsPending(Component owner, string? name)
@@ -63,25 +75,51 @@ public sealed class InvokeScheduler
         _batch.Clear();
         _batch.AddRange(_entries);
         double now = _rt.Time.TimeAsDouble + 1e-6;
-        foreach (var e in _batch)
+        _ticking = true;
+        try
         {
-            if (e.At > now || !_entries.Contains(e)) continue;
-            if (e.Owner.IsDestroyed) { _entries.Remove(e); continue; }
-            if (e.Rate > 0f) e.At += e.Rate;
-            else _entries.Remove(e);
-            _rt.Lifecycle.Call(e.Owner, e.Call);
+            foreach (var e in _batch)
+            {
+                if (e.At > now || !_entries.Contains(e)) continue;
+                var owner = e.Owner;
+                if (owner.IsDestroyed)
+                {
+                    _entries.Remove(e);
+                    Retire(e);
+                    continue;
+                }
+                var call = e.Call;
+                if (e.Rate > 0f) e.At += e.Rate;
+                else
+                {
+                    _entries.Remove(e);
+                    Retire(e);
+                }
+                _rt.Lifecycle.Call(owner, call, static (c, invoker) => invoker.Invoke(c));
+            }
+        }
+        finally
+        {
+            _ticking = false;
+            _batch.Clear();
+            foreach (var e in _retired) _spare.Push(e);
+            _retired.Clear();
         }
     }
 
-    private static MethodInfo? Lookup(Type t, string name)
+    /// <summary>The parameterless method of that name (any access, inherited ones too), as a shared invoker; null when there is none.</summary>
+    private static MethodInvoker? Lookup(Type t, string name)
     {
         lock (MethodCache)
         {
-            if (MethodCache.TryGetValue((t, name), out var m)) return m;
+            if (MethodCache.TryGetValue((t, name), out var found)) return found;
+            MethodInfo? m = null;
             for (var type = t; type != null && m == null; type = type.BaseType)
                 m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            MethodCache[(t, name)] = m;
-            return m;
+            // Like MethodInfo.Invoke without wrapping: the method's own exception comes through.
+            found = m == null ? null : MethodInvoker.Create(m);
+            MethodCache[(t, name)] = found;
+            return found;
         }
     }
 }

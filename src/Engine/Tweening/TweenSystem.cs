@@ -97,7 +97,14 @@ public sealed class TweenSystem : IFrameSystem
             {
                 var t = _active[i];
                 if (!Live(t)) continue;
-                TickOne(t, t.UseUnscaledTime ? udt : dt, runtime);
+                if (AllocationProbe.On)
+                {
+                    long from = AllocationProbe.Begin();
+                    var target = t.Target;
+                    TickOne(t, t.UseUnscaledTime ? udt : dt, runtime);
+                    AllocationProbe.End("tween", target ?? t, from);
+                }
+                else TickOne(t, t.UseUnscaledTime ? udt : dt, runtime);
             }
         }
         finally

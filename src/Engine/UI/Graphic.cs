@@ -14,6 +14,8 @@ public sealed class UIDrawContext
     public float Alpha { get; internal set; } = 1f;
     public Canvas Canvas { get; internal set; } = null!;
     public ITextMeasurer Measurer { get; internal set; } = null!;
+    /// <summary>Window pixels per canvas unit (the canvas's own scale, without the transforms' inside it).</summary>
+    public float CanvasScale { get; internal set; } = 1f;
 
     /// <summary>Window pixels per local unit along x and y (canvas scale times the transforms' scales).</summary>
     public float ScaleX => UIMath.ScaleX(Matrix);

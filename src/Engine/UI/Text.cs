@@ -231,7 +231,7 @@ public sealed partial class Text : Graphic, ITextTarget
         var r = RectTransform?.LocalRect ?? default;
         var m = ctx.Matrix;
         float sy = ctx.ScaleY;
-        bool moving = InMotion(FontSize * sy);
+        bool moving = InMotion(FontSize * sy, FontSize * ctx.CanvasScale);
         var measurer = ctx.Measurer;
         foreach (var line in _layout.Lines)
         {
@@ -294,7 +294,7 @@ public sealed partial class Text
         if (!PlainLine(out var chars)) return false;
         float size = FontSize;
         float sy = ctx.ScaleY;
-        bool moving = InMotion(size * sy);
+        bool moving = InMotion(size * sy, size * ctx.CanvasScale);
         if (size * sy < 0.5f) return true;
         float height = ctx.Measurer.LineHeight(size) * LineSpacing;
         var o = AlignOrigin(RectTransform?.LocalRect ?? default, _plainWidth, height, 0f);
@@ -307,15 +307,19 @@ public sealed partial class Text
         return true;
     }
 
-    // The size on screen the text was last drawn at (NaN before its first drawing, which counts as settled).
+    // The size on screen the text was last drawn at (NaN before its first drawing).
     private float _drawnSize = float.NaN;
 
-    /// <summary>Whether the size on screen differs from the last frame's (then it is remembered for the next).</summary>
-    private bool InMotion(float screenSize)
+    /// <summary>
+    /// Whether the size on screen differs from the last frame's (then it is remembered for the next). A first
+    /// drawing counts as settled at the canvas's own scale, and as in motion when something scales it (a popup
+    /// opens growing from nothing).
+    /// </summary>
+    private bool InMotion(float screenSize, float canvasSize)
     {
-        bool moving = !float.IsNaN(_drawnSize) && MathF.Abs(screenSize - _drawnSize) > 0.01f;
+        float last = float.IsNaN(_drawnSize) ? canvasSize : _drawnSize;
         _drawnSize = screenSize;
-        return moving;
+        return MathF.Abs(screenSize - last) > 0.01f * MathF.Max(1f, last);
     }
 
     private static readonly Dictionary<char, string> s_oneCharacter = new();

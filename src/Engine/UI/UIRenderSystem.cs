@@ -100,6 +100,7 @@ public sealed class UIRenderSystem : IFrameSystem
             if (letterBoxed) Push(list, root.Frame.WindowRect);
             _ctx.Canvas = root;
             var start = UIMath.CanvasMatrix(canvas.Transform) * root.CanvasToWindowMatrix;
+            _ctx.CanvasScale = UIMath.ScaleY(start);
             float alpha = canvas.IsRootCanvas ? 1f : CanvasGroup.AlphaOf(canvas.Transform.Parent!.Owner);
             Draw(canvas.Transform, start, alpha, list, isStart: true);
             if (letterBoxed) Pop(list);
@@ -159,7 +160,13 @@ public sealed class UIRenderSystem : IFrameSystem
                 // a graphic wholly outside the clip (a list row scrolled away) is not sent
                 if (_clips.Count > 0 && t is RectTransform grt && !WindowBounds(grt, matrix).Overlaps(_clips[^1])) continue;
             }
-            d.Draw(_ctx);
+            if (AllocationProbe.On)
+            {
+                long from = AllocationProbe.Begin();
+                d.Draw(_ctx);
+                AllocationProbe.End("draw", comps[i], from);
+            }
+            else d.Draw(_ctx);
         }
 
         bool clipped = (mask != null || rectMask) && t is RectTransform;
@@ -221,6 +228,7 @@ public sealed class UIRenderSystem : IFrameSystem
             _clips.Clear();
             _clips.Add(root.Frame.WindowRect);
             var start = UIMath.CanvasMatrix(canvas.Transform) * root.CanvasToWindowMatrix;
+            _ctx.CanvasScale = UIMath.ScaleY(start);
             bool blocks = canvas.IsRootCanvas || BlocksAbove(canvas.Transform.Parent!.Owner);
             Raycast(canvas.Transform, start, window, root, blocks, isStart: true);
         }

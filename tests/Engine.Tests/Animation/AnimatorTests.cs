@@ -32,6 +32,18 @@ public sealed class TriggerInUpdate : Component
     }
 }
 
+/// <summary>Receives a walk's step events and counts them; throws from its own method when asked.</summary>
+public sealed class StepCounter : Component
+{
+    public int Steps;
+    public bool Fail;
+    public void OnStep()
+    {
+        if (Fail) throw new InvalidOperationException("the step failed");
+        Steps++;
+    }
+}
+
 public class AnimatorTests : IDisposable
 {
     private readonly HeadlessRuntime _rt = new();
@@ -186,6 +198,27 @@ public class AnimatorTests : IDisposable
         anim.SetTrigger("jump");
         _rt.Step(2f);
         Assert.Equal(new[] { "sound:jump" }, rx.Calls);
+    }
+
+    [Fact]
+    public void Events_fired_at_every_loop_make_no_garbage_and_a_failing_receiver_throws_its_own_exception()
+    {
+        int starts = 0;
+        var table = new AnimatorTable().State("walk", s => s.Lasting(0.1f).Looping().OnTime(0f, () => starts++).OnTime(0.5f, "OnStep"));
+        var (o, _, _) = Make(table);
+        var rx = o.AddComponent<StepCounter>();
+        _rt.Host.RecordFrames = false;
+        _rt.Step(2f); // the invokers settle after their first calls
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rt.Step(1f); // ten loops: twenty events, ten of them by name
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(rx.Steps, 29, 31);
+        Assert.Equal(0, allocated);
+
+        // The method's own exception, not a reflection wrapper around it.
+        rx.Fail = true;
+        var e = Assert.Throws<InvalidOperationException>(() => _rt.Step(0.2f));
+        Assert.Equal("the step failed", e.Message);
     }
 
     [Fact]

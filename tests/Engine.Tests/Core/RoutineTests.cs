@@ -15,6 +15,10 @@ public class RoutineTests : IDisposable
         public readonly List<string> Log = new();
         public int Calls;
         public void Ping() { Calls++; Log.Add("ping@" + Time.FrameCount); }
+        public int Agains;
+        /// <summary>Calls itself again at once, from inside its own call.</summary>
+        public void Again() { Agains++; Invoke(nameof(Again), 0f); }
+        public void Resume() => Calls++;
     }
 
     private Host NewHost() => new SceneObject("host").AddComponent<Host>();
@@ -142,6 +146,32 @@ public class RoutineTests : IDisposable
         Assert.Equal(5, h.Calls);
 
         Assert.Throws<ArgumentException>(() => h.Invoke("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void A_call_put_off_at_every_tap_makes_no_garbage_and_one_scheduled_from_its_own_call_waits_for_the_next_frame()
+    {
+        var h = NewHost();
+        _rt.Host.RecordFrames = false;
+        void Taps(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                // "Resume two seconds after the last tap", as a figure that is petted again does.
+                h.CancelInvoke(nameof(Host.Resume));
+                h.Invoke(nameof(Host.Resume), 0.05f);
+                _rt.Frame(0.1f);
+            }
+        }
+        Taps(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Taps(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(25, h.Calls);
+
+        h.Invoke(nameof(Host.Again), 0f);
+        _rt.StepFrames(3);
+        Assert.Equal(3, h.Agains);
     }
 
     [Fact]

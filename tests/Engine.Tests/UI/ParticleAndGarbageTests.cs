@@ -118,6 +118,48 @@ public class SteadyFrameGarbageTests
     }
 }
 
+public class AllocationProbeTests : UiFixture
+{
+    private sealed class Littering : Component
+    {
+        public object? Last;
+        protected internal override void OnUpdate() => Last = new byte[100];
+    }
+
+    [Fact]
+    public void The_probe_puts_a_frames_garbage_on_the_component_that_made_it()
+    {
+        var quiet = Img("Quiet", 0, 0, 100, 100);
+        quiet.Owner.AddComponent<Littering>().Enabled = false;
+        var busy = Img("Busy", 0, 200, 100, 100).Owner.AddComponent<Littering>();
+        var label = UIFactory.CreateText(Canvas.Transform, "Counter", "0", 30);
+        At(label.RectTransform!, 0, 400, 120, 300); // narrow: the words wrap, each line a piece of the text
+        Rt.StepFrames(3);
+        AllocationProbe.Reset();
+        AllocationProbe.On = true;
+        try
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                label.Value = "counter " + i + " and a second word";
+                Rt.Frame();
+            }
+            var top = AllocationProbe.Top(10).ToList();
+            var update = Assert.Single(top, t => t.Part == "update");
+            Assert.Equal(("Littering", "Busy"), (update.Type, update.Name));
+            Assert.InRange(update.Bytes, 5 * 100, 5 * 200);
+            // A new text is laid out where it is drawn; the image beside it draws for nothing.
+            Assert.Contains(top, t => t is { Part: "draw", Type: "Text", Name: "Counter" });
+            Assert.DoesNotContain(top, t => t.Name == "Quiet");
+        }
+        finally
+        {
+            AllocationProbe.On = false;
+            AllocationProbe.Reset();
+        }
+    }
+}
+
 public class DrawnObjectReleaseTests : UiFixture
 {
     /// <summary>

@@ -149,10 +149,16 @@ public class TextLayoutTests : IDisposable
         var byString = UIFactory.CreateText(popup, "string", "가나", 100f);
         var byChars = UIFactory.CreateText(popup, "chars", "", 100f);
         byChars.SetChars("12");
-        bool[] Motion() => _rt.Host.LastFrame.Where(c => c.Kind == DrawKind.Text)
+        // A popup that opens growing from small: its text is in motion from its first drawing.
+        var opening = UIFactory.CreateRect("Opening", canvas.Transform);
+        opening.LocalScale = new Vector3(0.1f, 0.1f, 1f);
+        var growing = UIFactory.CreateText(opening, "growing", "다라", 100f);
+        bool[] Motion() => _rt.Host.LastFrame.Where(c => c.Kind == DrawKind.Text && c.Source != growing.Owner)
             .GroupBy(c => c.Source).Select(g => g.All(c => c.TextInMotion)).ToArray();
+        bool Growing() => _rt.Host.LastFrame.Single(c => c.Source == growing.Owner).TextInMotion;
         _rt.Frame();
-        Assert.Equal(new[] { false, false }, Motion()); // first drawn: settled
+        Assert.Equal(new[] { false, false }, Motion()); // first drawn at the canvas's scale: settled
+        Assert.True(Growing());
         foreach (float scale in new[] { 0.5f, 0.8f })
         {
             popup.LocalScale = new Vector3(scale, scale, 1f);
@@ -161,6 +167,7 @@ public class TextLayoutTests : IDisposable
         }
         _rt.Frame();
         Assert.Equal(new[] { false, false }, Motion()); // the same size as the frame before
+        Assert.False(Growing()); // held small: settled from its second frame
         byString.FontSize = 120f;
         _rt.Frame();
         Assert.Equal(new[] { true, false }, Motion());
