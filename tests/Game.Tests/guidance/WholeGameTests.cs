@@ -298,15 +298,20 @@ public class WholeGameTests : GuideFixture
         WaitForScene(GameScenes.ProtectionCenter);
         Tap("Interact_btn", 0.6f);
         Tap("Pet_btn", 0.6f);
-        // The animals walk about: a tap that lands beside one is tried again.
+        // The animals walk about: a tap that lands beside one is tried again, and one that has backed off from a wall
+        // takes taps again once petting is chosen again.
         var animal = SceneObject.FindObjectsOfType<Animal_PC>().First(a => a.Owner.ActiveInHierarchy && a.IsTapEnabled);
         for (int i = 0; i < 200 && Record.quest.playWithAnimal_daily_5 == 0; i++)
         {
             var at = Rt.WindowCenter(animal.RectTransform!);
-            if (Rt.HitAt(at) == animal.Owner) Tap(at, "the walking animal", 0.3f);
+            if (!animal.IsTapEnabled) Tap("Pet_btn", 0.3f);
+            else if (Rt.HitAt(at) == animal.Owner) Tap(at, "the walking animal", 0.3f);
+            else if (at.X > Rt.Host.WindowWidth && FindInScene("Right_btn").ActiveInHierarchy) Tap("Right_btn", 0.6f); // it walked into the next room
+            else if (at.X < 0 && FindInScene("Left_btn").ActiveInHierarchy) Tap("Left_btn", 0.6f);
             else Rt.Step(0.2f);
         }
-        Assert.True(Record.quest.playWithAnimal_daily_5 > 0, $"an animal petted\n{Trail}");
+        Assert.True(Record.quest.playWithAnimal_daily_5 > 0, $"an animal petted: {animal.Owner.Name} tap {animal.IsTapEnabled} state {animal.state} anim {animal.isPlayAnim} idx {animal.interactIndex} "
+            + $"touches {Record.protectionCenter.touchAnimal} btn {animal.GetComponent<Button>()?.Interactable} ready {Blackboard.isReady}\n{Trail}");
         Rt.Host.PressBack(); // out of the centre
         Rt.Frame();
         WaitForScene(GameScenes.Main);
