@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 public partial class WindowTests
 {
     /// <summary>Writes a player's save into <paramref name="data"/> the way the game does, for the program to load.</summary>
-    private static void WriteSave(string data, Action<CommonVariable> setUp)
+    internal static void WriteSave(string data, Action<CommonVariable> setUp)
     {
         Directory.CreateDirectory(data);
         GamePaths.PersistentDataPath = data;
@@ -24,7 +24,7 @@ public partial class WindowTests
         }
     }
 
-    private static CommonVariable ReadSave(string data)
+    internal static CommonVariable ReadSave(string data)
     {
         GamePaths.PersistentDataPath = data;
         GameFlags.IsSave = true;

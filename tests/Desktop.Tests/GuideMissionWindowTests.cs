@@ -6,7 +6,8 @@ namespace Desktop.Tests;
 /// A new player in the real window: the title, the comic, and guide missions 1 to 4 played with the mouse to their
 /// claims, with screenshots of a dialogue row, a tip page, the hand and the guide list (F12, --shots). The run keeps
 /// time with the game's activity log in its fresh data folder, where the game writes a line at each store opening,
-/// special passer-by and claim.
+/// special passer-by and claim. A second run starts from a record at mission 5 and follows the chapters out of the
+/// street into the café, the shop and the centre.
 /// </summary>
 [Collection("window")]
 public class GuideMissionWindowTests
@@ -208,5 +209,146 @@ public class GuideMissionWindowTests
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
         for (int i = 1; i <= 9; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
         Assert.Contains("[마룬의 조언-4완료]", Log);
+    }
+    // Window points of missions 5 to 7 (540 x 960): the dialogue panel's skip and its question, the tip page's back,
+    // the list's rows after each claim, and the buttons each chapter points at.
+    private static readonly (int X, int Y) Skip = (430, 92), SkipYes = (191, 418), TipBack = (270, 480);
+    private static readonly (int X, int Y) CafeDoor = (416, 608), FurnitureArrow = (270, 455), FirstLvUp = (452, 491);
+    private static readonly (int X, int Y) ShopDoor = (92, 331), BoxesTab = (462, 358);
+    private static readonly (int X, int Y) CentreDoor = (92, 388);
+
+    /// <summary>Mission n's claim button when the list opens after its chapter (5, 6; mission 5's start button before), and mission n's fold and start buttons after the claim before it (6, 7).</summary>
+    private static (int X, int Y) LaterClaimOf(int n) => (423, new[] { 572, 630 }[n - 5]);
+    private static (int X, int Y) LaterFoldOf(int n) => (270, new[] { 637, 696 }[n - 6]);
+    private static (int X, int Y) LaterStartOf(int n) => (423, new[] { 762, 821 }[n - 6]);
+
+    private void SkipToStep()
+    {
+        Tap(Skip, 0.3);
+        Tap(SkipYes, 0.6);
+    }
+
+    /// <summary>The tip page's row, its back, and the last row: the fade, the street and the guide list.</summary>
+    private void TipAndEnd()
+    {
+        Tap(NextX, NextY, 0.8);
+        Tap(TipBack, 0.8);
+        Tap(NextX, NextY, 0.5);
+        Reload();
+    }
+
+    private void StartLater(int mission)
+    {
+        Tap(LaterFoldOf(mission), 0.4);
+        Tap(LaterStartOf(mission), 0.7);
+        Tap(Yes, 2.2);
+    }
+
+    private void ClaimLater(int mission)
+    {
+        Tap(LaterClaimOf(mission), 0.3);
+        WaitForLog($"[마룬의 조언-{mission}완료]", TimeSpan.FromSeconds(5));
+        Thread.Sleep(1400); // the slider and the reward's fly-up
+    }
+
+    [WindowFact]
+    public void Missions_5_and_6_lead_a_player_into_the_cafe_and_the_shop_and_mission_7_into_the_centre_with_the_mouse()
+    {
+        DesktopProgram.MarkRan(nameof(Missions_5_and_6_lead_a_player_into_the_cafe_and_the_shop_and_mission_7_into_the_centre_with_the_mouse));
+        Assert.True(DesktopProgram.HasTool("xdotool"), "xdotool is needed to click (apt-get install xdotool)");
+        var data = Path.Combine(Path.GetTempPath(), "catstreet-guide-later-" + Guid.NewGuid().ToString("N"));
+        var shots = Path.Combine(DesktopProgram.ScreenshotDir, "guide-missions-5-7");
+        if (Directory.Exists(shots)) Directory.Delete(shots, true);
+        _log = Path.Combine(data, "Log", "default uuid.txt");
+        // A player who has claimed mission 4: the café open with its furniture one level short of store level 10, and
+        // a rescued cat at home (mission 6's goal). The record is sized by the shipped tables (another test may have
+        // installed others in this process).
+        Game.GameMgr.InstallTables(Game.DesignDataLoader.LoadFolder(Game.GamePaths.TablesPath));
+        WindowTests.WriteSave(data, r =>
+        {
+            r.isIntroCheck = true;
+            r.tutorialLv = 5;
+            for (int i = 0; i < 4; i++)
+            {
+                r.endChapter[i] = true;
+                r.tutorialProgressState[i] = Game.TutorialProgressState.Complete;
+            }
+            r.store.isStoreOpen[0] = true;
+            r.tobiruLv = 10;
+            r.money = 1_000_000;
+            var furniture = r.store.cafeFurnitureLv;
+            if (furniture.Length > 0) furniture[0] += 9 - furniture.Sum();
+            r.animal[0].isRetention = true;
+        });
+        // Straight onto the street with that record (the title and its touch are another test's).
+        using var p = DesktopProgram.Start("--scene", "Main", "--no-audio", "--data", data, "--shots", shots);
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            _window = WindowTests.FindWindow(p);
+            Thread.Sleep(2500);
+            OpenList();
+            Tap(LaterClaimOf(5), 0.7); // mission 5's row is open: its start
+            Tap(Yes, 2.2);
+
+            // Mission 5: into the café, the furniture panel slid up, a level-up.
+            Shoot(); // 1: a row on the street
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 9: the hand on the café's door
+            Tap(CafeDoor, 2.4);
+            Shoot(); // 2: the store's first row (row 10), a continuation's start
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 24: the hand on the panel's arrow
+            Tap(FurnitureArrow, 0.9);
+            Shoot(); // 3: the hand on the first piece's level-up
+            Tap(FirstLvUp, 0.9);
+            TipAndEnd();
+            ClaimLater(5);
+
+            // Mission 6: into the shop, its boxes' tab.
+            StartLater(6);
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 35: the hand on the shop's door
+            Tap(ShopDoor, 2.4);
+            Shoot(); // 4: the shop's first row (row 36)
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 37: the hand on the boxes' tab
+            Tap(BoxesTab, 0.8);
+            SkipToStep();
+            TipAndEnd();
+            ClaimLater(6);
+
+            // Mission 7 as far as the centre: its first row there. (The walk-through in the centre and missions 8
+            // to 10 are played in the scene tests; here the window stays short.)
+            StartLater(7);
+            SkipToStep();
+            Tap(NextX, NextY, 0.9); // row 2: the hand on the centre's door
+            Tap(CentreDoor, 2.4);
+            Shoot(); // 5: the centre's first row (row 3)
+            // In a chapter the back key quits at once, and the quit saves.
+            WindowTests.Xdo("keydown", "Escape");
+            Thread.Sleep(100);
+            WindowTests.Xdo("keyup", "Escape");
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)), "the program did not close");
+        }
+        catch
+        {
+            if (!p.HasExited) Shoot(); // where it went wrong
+            throw;
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: " + output.Result + errors.Result);
+        for (int i = 1; i <= 5; i++) Assert.True(File.Exists(Path.Combine(shots, $"shot-{i:000}.png")), $"screenshot {i}\n{output.Result}");
+        var saved = WindowTests.ReadSave(data);
+        Assert.Equal(7, saved.tutorialLv);
+        Assert.True(saved.endChapter[4] && saved.endChapter[5], "missions 5 and 6 were played to their ends");
+        Assert.Equal(1, saved.shop.shabbyBox); // mission 6's free box ticket
+        Assert.Equal(10, Game.StorePCExtension.GetFurnitureLvSum(saved.store.cafeFurnitureLv)); // store level 10 by the chapter's level-up
+        Assert.Equal(Game.TutorialProgressState.Ing, saved.tutorialProgressState[6]);
+        Assert.True(saved.isTutorialMode, "mission 7's chapter plays again at the next start");
     }
 }

@@ -219,6 +219,40 @@ public class LaterMissionPlayTests : GuideFixture
         Assert.Equal(before + ticket, Record.shop.shabbyBox);
     }
 
+    [Theory]
+    // Quit in the continuation (the store, the shop, the centre); the next start plays the street's chapter from row 0.
+    [InlineData(5, GameScenes.Store)]
+    [InlineData(6, GameScenes.Shop)]
+    [InlineData(7, GameScenes.ProtectionCenter)]
+    public void A_restart_during_a_continuation_replays_the_mission_from_the_streets_first_row(int mission, string scene)
+    {
+        GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_Save.ToString());
+        GameFlags.IsSave = true;
+        AtMission(mission);
+        Record.animal[0].isRetention = true;
+        long tickets = Record.shop.shabbyBox;
+        Rt.Runtime.Scenes.LoadScene(scene);
+        WaitForScene(scene);
+        var continuation = Director.ActiveChapter!;
+        Assert.Equal(continuation.FirstRow, continuation.dialogueNum);
+        Next();
+        Rt.Host.PressBack(); // in a chapter the back key quits, and quitting saves
+        Rt.Frame();
+        Assert.True(Rt.Host.QuitCalled);
+
+        Restart(kill: true);
+        BootInto(GameScenes.Main);
+        Rt.Step(1.5f);
+        var street = Director.ActiveChapter!;
+        Assert.Equal(mission, street.Mission);
+        Assert.Equal(0, street.FirstRow);
+        Assert.Equal(0, street.dialogueNum);
+        Assert.True(PanelOpen);
+        AssertShowsRow(mission, 0);
+        Assert.False(Record.endChapter[mission - 1]);
+        Assert.Equal(tickets, Record.shop.shabbyBox);
+    }
+
     [Fact]
     public void Mission_7_scrolls_to_a_cat_and_fills_its_affection_in_the_centre_with_a_free_box_ticket_at_its_end()
     {
@@ -386,6 +420,9 @@ public class LaterMissionPlayTests : GuideFixture
     [Fact]
     public void A_quit_in_the_middle_of_mission_9_saves_and_the_restart_finds_the_players_own_slots()
     {
+        // A build that saves, as the player's: the quit writes the record.
+        GameSettings.Override(GameSettings.BuildModeKey, BuildMode.PC_Save.ToString());
+        GameFlags.IsSave = true;
         AtMission(9);
         Record.protectionCenter.isDonationClear = new[] { false, true, true };
         EnterCentre();
@@ -394,23 +431,39 @@ public class LaterMissionPlayTests : GuideFixture
         Next();
         Assert.Equal(new[] { false, false, false }, Slots);
 
-        GameFlags.IsSave = true;
         Rt.Host.PressBack(); // in a chapter the back key quits, and quitting saves
         Rt.Frame();
         Assert.True(Rt.Host.QuitCalled);
-        Assert.True(SaveExists);
+        // The save shows the chapter's open slots and holds the player's aside; reading it gives them back.
         Assert.Contains("\"isDonationClearHeld\":true", SaveDataService.Load(GameDataExtension.SaveKey));
+        Assert.Equal(new[] { false, true, true }, SavedRecord().protectionCenter.isDonationClear);
 
-        Blackboard.commonVariable = new CommonVariable();
-        Assert.True(GameDataExtension.LoadLocalData());
+        // The next start reads that save: the slots are the player's again, and the chapter plays again in the centre.
+        Restart(kill: true);
+        BootInto(GameScenes.Main);
+        Rt.Step(1f);
         Assert.Equal(new[] { false, true, true }, Slots);
         Assert.False(Record.tutorialHold.isDonationClearHeld);
         Assert.True(Record.isTutorialMode, "the chapter plays again");
-        EnterCentre();
+        Rt.Click("Pc_btn");
+        WaitForScene(GameScenes.ProtectionCenter);
         var again = Chapter<Chapter_9_Pc_Tutorial>();
         Assert.Equal(0, again.dialogueNum);
         Assert.False(DonationMgr.IsDone(0));
         Assert.True(DonationMgr.IsDone(1) && DonationMgr.IsDone(2));
+
+        // Played to its end this time, it gives back the player's slots with the one donated in the walk-through.
+        Record.money = 100_000;
+        NextTo(again, Chapter_9_Pc_Tutorial.DonateRow);
+        Next();
+        Assert.Equal(new[] { false, false, false }, Slots);
+        PressGoal(again, 0);
+        PressGoal(again, 1);
+        PressGoal(again, 2, settle: 1.5f);
+        Next();
+        TipAndEnd(again, Chapter_9_Pc_Tutorial.TipRow);
+        Assert.Equal(new[] { true, true, true }, Slots);
+        Assert.False(Record.tutorialHold.isDonationClearHeld);
     }
 
     [Fact]
