@@ -180,6 +180,7 @@ public static class ShopSceneBuilder
             time.HorizontalOverflow = HorizontalWrapMode.Overflow;
             var line = Txt(info.Transform, "BuffInfo_tx_" + slot, BuffSlotNames[slot] + " 버프 적용 중", 48f, Top,
                 new Vector2(0, -80 - slot * 120), new Vector2(900, 100));
+            icon.Owner.SetActive(false); // shown by the indicator while its buff runs
             print.buffImgObjs[slot] = icon.Owner;
             print.buffTimeTxs[slot] = time;
             print.buffInfoTxs[slot] = line;

@@ -81,6 +81,17 @@ public sealed class BuffPurchaseTests : ShopSceneTestBase
     }
 
     [Fact]
+    public void During_a_guide_chapter_the_indicator_shows_its_empty_line_and_no_icon_over_it()
+    {
+        // The indicator does not refresh while a chapter runs, so what it shows then is what was built.
+        OpenShop(r => r.isTutorialMode = true);
+        Rt.Step(1f);
+        var print = Registry.limitItemPrint!;
+        Assert.True(print.emptyTx!.Owner.ActiveInHierarchy);
+        Assert.All(print.buffImgObjs, icon => Assert.False(icon!.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_indicator_shows_ad_and_period_time_together_and_the_ad_timer_runs_out_first()
     {
         OpenShop(r =>
