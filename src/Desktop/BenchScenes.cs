@@ -139,7 +139,7 @@ public abstract class BenchDriver : Component
     protected static bool CanPress(Button? b) =>
         b != null && !b.IsDestroyed && b.Owner.ActiveInHierarchy && b.Enabled && b.Interactable;
 
-    /// <summary>The same record a new run has, with every store open and furnished and the main cat high enough for its skills.</summary>
+    /// <summary>The same record a new run has, with every store open and furnished, the guidance done and the main cat high enough for its skills.</summary>
     protected static void OpenEveryStore(CommonVariable record)
     {
         record.money = 1_000_000;
@@ -147,6 +147,9 @@ public abstract class BenchDriver : Component
         record.maxStamina = 200;
         record.curStamina = 200;
         record.isTutorialMode = false;
+        // Past the guided missions and their closing chapter: a fresh record's first mission would run its
+        // dialogue over the street and the play would tap under it.
+        record.tutorialLv = CommonVariable.MaxTutorialLv;
         for (int store = 0; store < CommonVariable.StoreCount; store++)
         {
             record.store.isStoreOpen[store] = true;

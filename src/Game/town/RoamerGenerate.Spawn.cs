@@ -251,11 +251,49 @@ public partial class RoamerGenerate
         made.Transform.LocalScale = new Vector3(made.roamer.isLeftMove ? MathF.Abs(s.X) : -MathF.Abs(s.X), s.Y, s.Z);
     }
 
+    // Plain passers-by who walked off the street wait here, hidden, for a later wave: making a wave's copies
+    // anew left about 70 KB of garbage every nine seconds.
+    private readonly Dictionary<EachRoamer, Stack<GeneralRoamer>> _offStreet = new();
+
     private EachRoamer Spawn(EachRoamer template, Roamer record)
     {
+        if (template is GeneralRoamer && _offStreet.TryGetValue(template, out var waiting))
+        {
+            while (waiting.Count > 0)
+            {
+                var again = waiting.Pop();
+                if (again.IsDestroyed) continue;
+                again.roamer = record;
+                again.Transform.SetParent(spawnPos, worldPositionStays: false);
+                again.ComeBack();
+                return again;
+            }
+        }
         var made = SceneObject.Instantiate(template, spawnPos, worldPositionStays: false);
         made.roamer = record;
+        made.template = template;
+        made.spawner = this;
         return made;
+    }
+
+    /// <summary>A plain passer-by that walked off the street, hidden, waiting to walk on again in a later wave.</summary>
+    internal void TakeBack(GeneralRoamer walkedOff)
+    {
+        var template = walkedOff.template;
+        if (template == null) return;
+        if (!_offStreet.TryGetValue(template, out var waiting)) _offStreet[template] = waiting = new Stack<GeneralRoamer>();
+        waiting.Push(walkedOff);
+    }
+
+    /// <summary>How many plain passers-by wait off the street (tests).</summary>
+    internal int OffStreetCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var waiting in _offStreet.Values) n += waiting.Count;
+            return n;
+        }
     }
 
     /// <summary>
@@ -298,6 +336,24 @@ public partial class EachRoamer
     public Animator? anim;
     public Routine? moveCoroutine;
     public bool isNaturalDestruction;
+    /// <summary>The template this passer-by was copied from and the spawner that made it (a plain one goes back to it).</summary>
+    internal EachRoamer? template;
+    internal RoamerGenerate? spawner;
+    private bool _walkWhenShown;
+
+    /// <summary>Taken back onto the street: it walks again once it is shown (its start has run already).</summary>
+    internal void ComeBack()
+    {
+        isNaturalDestruction = false;
+        _walkWhenShown = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_walkWhenShown) return;
+        _walkWhenShown = false;
+        moveCoroutine = StartRoutine(Move());
+    }
 
     protected override void OnStart()
     {
@@ -317,15 +373,17 @@ public partial class EachRoamer
     public IEnumerator Move()
     {
         var rng = RoamerGenerate.Rng;
-        // Made here, not kept from a copied passer-by (a copy's fields would still point at the original).
-        _stepStarts = () => anim?.SetInteger(IntBehavior, 1);
-        _stepEnds = () =>
+        // Made at the first walk, not copied (the templates never walk, so a copy starts without them); a
+        // passer-by back from off the street keeps its own.
+        _stepStarts ??= () => anim?.SetInteger(IntBehavior, 1);
+        _stepEnds ??= () =>
         {
             _stepping = false;
             moveSeq = null;
         };
-        _stepDone = new WaitUntil(() => !_stepping);
-        _rest = new WaitSeconds((float)rng.NextDouble());
+        _stepDone ??= new WaitUntil(() => !_stepping);
+        _rest ??= new WaitSeconds(0f);
+        _rest.Seconds = (float)rng.NextDouble();
         yield return _rest;
         while (true)
         {
@@ -360,6 +418,15 @@ public partial class EachRoamer
     {
         isNaturalDestruction = true;
         Blackboard.roamerList.Remove(roamer);
+        if (this is GeneralRoamer plain && spawner is { IsDestroyed: false } home && template != null)
+        {
+            // Hidden (and, being removed by the game, not remembered) until a wave takes it again.
+            moveSeq?.Kill();
+            moveSeq = null;
+            Owner.SetActive(false);
+            home.TakeBack(plain);
+            return;
+        }
         SceneObject.Destroy(Owner);
     }
 

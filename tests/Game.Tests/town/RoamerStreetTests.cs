@@ -118,6 +118,41 @@ public class RoamerStreetTests : RoamerFixture
     }
 
     [Fact]
+    public void Plain_passers_by_who_walk_off_the_street_walk_on_again_in_a_later_wave_and_are_not_remembered()
+    {
+        NoSpecials();
+        StartMain();
+        GeneralRoamer[] Plain() => SceneObject.FindObjectsOfType<GeneralRoamer>(includeInactive: true).Where(r => !r.IsDestroyed && r.template != null).ToArray();
+        Rt.Step(40f); // the first waves have crossed the street
+        var offStreet = Plain().Where(r => !r.Owner.ActiveSelf).ToList();
+        Assert.NotEmpty(offStreet);
+        Assert.Equal(offStreet.Count, Spawner.OffStreetCount);
+        Assert.All(offStreet, r => Assert.DoesNotContain(r.roamer, Blackboard.roamerList));
+
+        int made = Plain().Length;
+        Rt.Step(20f); // more waves come
+        var back = offStreet.Where(r => r.Owner.ActiveSelf).ToList();
+        Assert.NotEmpty(back);
+        Assert.True(Plain().Length < made + 4 * RoamerGenerate.WaveSize, "the waves took the hidden ones instead of new copies");
+        // Taken again, each walks its new way from its edge.
+        var start = back.ToDictionary(r => r, r => SpawnFramePos(r).X);
+        Rt.Step(4.5f);
+        Assert.All(back.Where(r => r.Owner.ActiveSelf), r =>
+        {
+            float dx = SpawnFramePos(r).X - start[r];
+            // (4.5 s hold at least a second and a half of a step: its rest, or a pause, take the rest)
+            Assert.True(r.roamer.isLeftMove ? dx < -300f : dx > 300f, $"{dx}");
+            Assert.Equal(r.roamer.isLeftMove ? 1f : -1f, MathF.Sign(r.Transform.LocalScale.X));
+        });
+
+        // Leaving the street remembers the walkers on it, not the hidden ones.
+        int shown = Walkers().Length;
+        Rt.Runtime.Scenes.LoadScene(GameScenes.Store);
+        Rt.StepFrames(3);
+        Assert.Equal(shown, Blackboard.roamerList.Count);
+    }
+
+    [Fact]
     public void Passers_by_survive_a_visit_to_another_scene_through_the_list_and_come_back_where_they_were()
     {
         StartMain();
