@@ -395,6 +395,20 @@ public class GuideMissionWindowTests
         Assert.True(saved.isTutorialMode, "mission 7's chapter plays again at the next start");
     }
 
+    /// <summary>
+    /// The next mission started from the open list: the wheel rolled to its folded row (<paramref name="foldY"/>), the
+    /// row unfolded, the wheel rolled seven steps on to its start button (<paramref name="startY"/>), and the
+    /// confirmation, whose scene load takes <paramref name="load"/> seconds.
+    /// </summary>
+    private void StartFromList(int notches, int foldY, int startY, double load)
+    {
+        Wheel(notches);
+        Tap(270, foldY, 0.4);
+        Wheel(7);
+        Tap(423, startY, 0.6);
+        Tap(Yes, load);
+    }
+
     [WindowFact]
     public void A_player_at_mission_11_plays_the_last_missions_a_customers_first_visit_and_the_farewell_with_the_mouse()
     {
@@ -455,11 +469,7 @@ public class GuideMissionWindowTests
             ClaimAt(11, (423, 856));
 
             // Mission 12 in the café: the staged remodeling at a shown level 0; the café's own level 1 meets the goal.
-            Wheel(4);
-            Tap(270, 854, 0.4);
-            Wheel(7);
-            Tap(423, 861, 0.6);
-            Tap(Yes, 2.6);
+            StartFromList(4, 854, 861, 2.6);
             SkipToStep(); // to row 10
             Tap(NextX, NextY, 0.5); // the hand on the panel's arrow
             Tap(FurnitureArrow, 0.8);
@@ -471,11 +481,7 @@ public class GuideMissionWindowTests
             ClaimAt(12, (423, 864));
 
             // Mission 13: the staged gift; then the café's first customer talks, and a real gift balloon.
-            Wheel(4);
-            Tap(270, 862, 0.4);
-            Wheel(7);
-            Tap(423, 869, 0.6);
-            Tap(Yes, 2.6);
+            StartFromList(4, 862, 869, 2.6);
             SkipToStep(); // to row 15
             Tap(NextX, NextY, 0.5); // the staged balloon
             Tap(StagedBalloon, 0.8);
@@ -495,10 +501,7 @@ public class GuideMissionWindowTests
             ClaimAt(13, (423, 787));
 
             // Mission 14: the street dragged to 냠냠꼬꼬, which opens under the hand.
-            Tap(270, 853, 0.4);
-            Wheel(7);
-            Tap(423, 860, 0.6);
-            Tap(Yes, 2.4);
+            StartFromList(0, 853, 860, 2.4);
             SkipToStep(); // to row 14
             Tap(NextX, NextY, 0.8); // the arrow and the hand
             Shoot(); // 6: the drag arrow
@@ -515,11 +518,7 @@ public class GuideMissionWindowTests
 
             // Mission 15: the talk and the fever demonstration skipped (scene tests watch it frame by frame) to the
             // quick-move bar; two real fevers at once are in the record already.
-            Wheel(4);
-            Tap(270, 861, 0.4);
-            Wheel(7);
-            Tap(423, 868, 0.6);
-            Tap(Yes, 2.4);
+            StartFromList(4, 861, 868, 2.4);
             SkipToStep(); // to row 9
             Tap(NextX, NextY, 0.5); // the hand on the quick-move button
             Tap(QuickMove, 0.7);
