@@ -289,21 +289,35 @@ public class TutorialItem_Detail : TutorialItem
         if (data == null || i < 0 || i >= data.count) return;
         long shown = TutorialData.Shown(i);
         bool met = shown == data.goals[i];
-        string text = data.conditions[i] + " ( " + shown.ToString(CultureInfo.InvariantCulture) + " / " + data.goals[i].ToString(CultureInfo.InvariantCulture) + " )";
         if (i == 2)
         {
             long touches = TutorialData.Mission3TouchesShown();
-            text += "\n토비루 터치 ( " + touches.ToString(CultureInfo.InvariantCulture) + " / 100 )";
             bool touched = touches >= TutorialData.Mission3Touches;
             UtilityExtension.CheckCondition(conditionCheck_img.Length > 1 ? conditionCheck_img[1] : null, touched);
             UtilityExtension.CheckCondition(conditionCheck_img[0], met);
-            if (condition_tx != null) condition_tx.Value = text;
+            ShowCondition(data, i, shown, touches);
             if (met && touched) CheckComplete();
             return;
         }
-        if (condition_tx != null) condition_tx.Value = text;
+        ShowCondition(data, i, shown, -1);
         if (met) CheckComplete();
         UtilityExtension.CheckCondition(conditionCheck_img[0], met);
+    }
+
+    // The counts the condition line was last written for: it is rebuilt only when one of them moves, not every frame.
+    private long _conditionShown = long.MinValue, _conditionTouches = long.MinValue;
+    private TutorialData? _conditionData;
+
+    private void ShowCondition(TutorialData data, int i, long shown, long touches)
+    {
+        if (condition_tx == null) return;
+        if (ReferenceEquals(data, _conditionData) && shown == _conditionShown && touches == _conditionTouches) return;
+        _conditionData = data;
+        _conditionShown = shown;
+        _conditionTouches = touches;
+        string text = data.conditions[i] + " ( " + shown.ToString(CultureInfo.InvariantCulture) + " / " + data.goals[i].ToString(CultureInfo.InvariantCulture) + " )";
+        if (touches >= 0) text += "\n토비루 터치 ( " + touches.ToString(CultureInfo.InvariantCulture) + " / 100 )";
+        condition_tx.Value = text;
     }
 
     /// <summary>A mission whose chapter has been played turns <c>Complete</c> (nothing happens before its chapter's end).</summary>
