@@ -298,18 +298,31 @@ public class WholeGameTests : GuideFixture
         WaitForScene(GameScenes.ProtectionCenter);
         Tap("Interact_btn", 0.6f);
         Tap("Pet_btn", 0.6f);
-        // The animals walk about: a tap that lands beside one is tried again, and one that has backed off from a wall
-        // takes taps again once petting is chosen again.
-        var animal = SceneObject.FindObjectsOfType<Animal_PC>().First(a => a.Owner.ActiveInHierarchy && a.IsTapEnabled);
-        for (int i = 0; i < 200 && Record.quest.playWithAnimal_daily_5 == 0; i++)
+        // The animals walk about: the player taps one that is on screen under the finger; while none is, they wait,
+        // now and then looking elsewhere in the centre (the last open room, then either half: an animal in the third
+        // room shows in neither half), and choose petting again when no animal takes taps (one that backed off from a
+        // wall does not until then).
+        string[] views = { "TcMove_btn", "Left_btn", "Right_btn" };
+        int view = 0;
+        void LookElsewhere()
         {
-            var at = Rt.WindowCenter(animal.RectTransform!);
-            if (!animal.IsTapEnabled) Tap("Pet_btn", 0.3f);
-            else if (Rt.HitAt(at) == animal.Owner) Tap(at, "the walking animal", 0.3f);
-            else if (at.X > Rt.Host.WindowWidth && FindInScene("Right_btn").ActiveInHierarchy) Tap("Right_btn", 0.6f); // it walked into the next room
-            else if (at.X < 0 && FindInScene("Left_btn").ActiveInHierarchy) Tap("Left_btn", 0.6f);
+            for (int k = 0; k < views.Length; k++)
+            {
+                var to = views[view++ % views.Length];
+                if (FindInScene(to).ActiveInHierarchy) { Tap(to, 0.6f); return; }
+            }
+        }
+        Animal_PC? animal = null;
+        for (int i = 0; i < 300 && Record.quest.playWithAnimal_daily_5 == 0; i++)
+        {
+            var animals = SceneObject.FindObjectsOfType<Animal_PC>().Where(a => a.Owner.ActiveInHierarchy).ToList();
+            animal = animals.FirstOrDefault(a => a.IsTapEnabled && Rt.HitAt(Rt.WindowCenter(a.RectTransform!)) == a.Owner);
+            if (animal != null) Tap(Rt.WindowCenter(animal.RectTransform!), "a walking animal", 0.3f);
+            else if (!animals.Any(a => a.IsTapEnabled)) Tap("Pet_btn", 0.3f);
+            else if (i % 10 == 9) LookElsewhere();
             else Rt.Step(0.2f);
         }
+        animal ??= SceneObject.FindObjectsOfType<Animal_PC>().First(a => a.Owner.ActiveInHierarchy);
         Assert.True(Record.quest.playWithAnimal_daily_5 > 0, $"an animal petted: {animal.Owner.Name} tap {animal.IsTapEnabled} state {animal.state} anim {animal.isPlayAnim} idx {animal.interactIndex} "
             + $"touches {Record.protectionCenter.touchAnimal} btn {animal.GetComponent<Button>()?.Interactable} ready {Blackboard.isReady}\n{Trail}");
         Rt.Host.PressBack(); // out of the centre
